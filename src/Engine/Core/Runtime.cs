@@ -1,0 +1,154 @@
+namespace Engine;
+
+/// <summary>
+/// The engine: the scene tree, the frame loop, scenes by name and the services a game reaches
+/// (clock, random source, settings store, resources, input, audio, platform). <see cref="Step"/> is
+/// the one entry point that advances everything; no graphics device is on that path.
+/// </summary>
+public sealed partial class Runtime
+{
+    static Runtime? current;
+
+    /// <summary>The runtime the game's static helpers (Time, Input, Random, Store…) talk to.</summary>
+    public static Runtime Current => current ?? throw new InvalidOperationException("No engine runtime is running");
+    public static bool HasCurrent => current != null;
+
+    public Clock Clock { get; } = new();
+    public Scheduler Scheduler { get; }
+    public Rng Rng { get; }
+    public ISettingsStore Store { get; set; }
+    public ResourceLibrary Resources { get; }
+    public InputState Input { get; } = new();
+    public IAudioBackend Audio { get; set; }
+    public IPlatform Platform { get; set; }
+    public ITextMeasurer TextMeasurer { get; set; } = new ApproxTextMeasurer();
+    public int ScreenWidth { get; set; } = 1080;
+    public int ScreenHeight { get; set; } = 1920;
+
+    readonly Dictionary<string, Action> scenes = new(StringComparer.Ordinal);
+    readonly List<GameObject> roots = new();
+    readonly List<Component> ticking = new();
+    readonly List<Component> pendingStart = new();
+    readonly List<GameObject> doomed = new();
+    readonly List<GameObject> enterQueue = new();
+    int buildDepth;
+    string? pendingScene;
+
+    public Runtime(ISettingsStore store, ResourceLibrary resources, int seed = 1,
+                   IAudioBackend? audio = null, IPlatform? platform = null)
+    {
+        Scheduler = new Scheduler(Clock);
+        Rng = new Rng(seed);
+        Store = store;
+        Resources = resources;
+        Audio = audio ?? new RecordingAudio(this);
+        Platform = platform ?? new NullPlatform();
+        current = this;
+    }
+
+    public string? SceneName { get; private set; }
+    public int RootCount => roots.Count;
+    public GameObject GetRoot(int i) => roots[i];
+
+    /// <summary>Makes this runtime the one the static helpers use.</summary>
+    public void MakeCurrent() => current = this;
+
+    public void RegisterScene(string name, Action build) => scenes[name] = build;
+    public bool HasScene(string name) => scenes.ContainsKey(name);
+
+    /// <summary>Asks for a scene change; the current scene is replaced at the end of the frame.</summary>
+    public void LoadScene(string name)
+    {
+        if (!scenes.ContainsKey(name)) throw new ArgumentException($"no scene named \"{name}\"", nameof(name));
+        pendingScene = name;
+    }
+
+    /// <summary>One frame: clock, start hooks, pointer events, routines, delayed calls, frame ticks, clean-up.</summary>
+    public void Step(float dt)
+    {
+        current = this;
+        Clock.Advance(dt);
+        RunStarts();
+        Pointer.Dispatch(this);
+        Scheduler.Dispatch();
+        int n = ticking.Count;
+        for (int i = 0; i < n; i++)
+        {
+            var c = ticking[i];
+            if (c.destroyed || !c.started || !c.enabled) continue;
+            if (!c.gameObject.ActiveInHierarchy) continue;
+            c.Update();
+        }
+        EndFrame();
+        Input.EndFrame();
+    }
+
+    /// <summary>The end-of-frame work: dead objects leave the tree, then a requested scene comes in.</summary>
+    public void EndFrame()
+    {
+        FlushDestroyed();
+        if (pendingScene != null)
+        {
+            var name = pendingScene;
+            pendingScene = null;
+            SwapScene(name);
+        }
+    }
+
+    void SwapScene(string name)
+    {
+        for (int i = roots.Count - 1; i >= 0; i--)
+            if (!roots[i].SurvivesSceneChange) Destroy(roots[i]);
+        FlushDestroyed();
+        SceneName = name;
+        BeginBuild();
+        try { scenes[name](); }
+        finally { EndBuild(); }
+        Changes.Bump();
+    }
+
+    void RunStarts()
+    {
+        if (pendingStart.Count == 0) return;
+        int n = pendingStart.Count, w = 0;
+        for (int i = 0; i < n; i++)
+        {
+            var c = pendingStart[i];
+            if (c.destroyed) continue;
+            if (!c.gameObject.ActiveInHierarchy) { pendingStart[w++] = c; continue; }
+            c.started = true;
+            c.Start();
+        }
+        // Components added by start hooks wait for the next frame.
+        for (int i = n; i < pendingStart.Count; i++) pendingStart[w++] = pendingStart[i];
+        pendingStart.RemoveRange(w, pendingStart.Count - w);
+    }
+
+    internal void BeginBuild() => buildDepth++;
+
+    bool entering;
+
+    /// <summary>Ends a build: every object made during it gets its load hooks now, in the order made.
+    /// A template copied from inside one of those hooks joins the same pass.</summary>
+    internal void EndBuild()
+    {
+        if (--buildDepth > 0 || entering) return;
+        entering = true;
+        try
+        {
+            for (int i = 0; i < enterQueue.Count; i++)
+                if (!enterQueue[i].dead) EnterSubtree(enterQueue[i]);
+        }
+        finally
+        {
+            enterQueue.Clear();
+            entering = false;
+        }
+    }
+}
+
+public sealed partial class Runtime
+{
+    /// <summary>The camera of the current scene, or null (then the view is the plain design space).</summary>
+    public Camera? MainCamera { get; internal set; }
+}

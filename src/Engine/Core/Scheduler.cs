@@ -1,0 +1,135 @@
+namespace Engine;
+
+/// <summary>
+/// Timed routines and delayed calls. Work added while the scheduler dispatches runs on the next frame
+/// (the counts are taken first); a wait ends on the first frame on which its time has passed, and the
+/// overshoot carries no further.
+/// </summary>
+public sealed class Scheduler
+{
+    struct Delayed
+    {
+        public Component? Owner;
+        public Action<Component> Call;
+        public string Name;
+        public double DueAt;
+    }
+
+    readonly Clock clock;
+    readonly List<Routine> routines = new();
+    readonly Stack<Routine> freeRoutines = new();
+    readonly List<Delayed> delayed = new();
+
+    public Scheduler(Clock clock) => this.clock = clock;
+
+    public int RoutineCount => routines.Count;
+    public int DelayedCount => delayed.Count;
+
+    public Routine Start(Component owner, IEnumerator<float> body)
+    {
+        var r = freeRoutines.Count > 0 ? freeRoutines.Pop() : new Routine();
+        r.owner = owner;
+        r.body = body;
+        r.stopped = false;
+        r.resumeAt = 0;
+        routines.Add(r);
+        Resume(r);
+        return r;
+    }
+
+    void Resume(Routine r)
+    {
+        if (r.stopped || r.owner == null || r.owner.gameObject.dead) { r.stopped = true; return; }
+        if (r.body!.MoveNext())
+            r.resumeAt = clock.Now + Math.Max(0f, r.body.Current);
+        else
+            r.stopped = true;
+    }
+
+    public void StopAll(Component owner)
+    {
+        for (int i = 0; i < routines.Count; i++)
+            if (routines[i].owner == owner) routines[i].stopped = true;
+    }
+
+    public void Invoke(Component owner, string name, float delay)
+    {
+        var call = MethodCache.Get(owner.GetType(), name)
+            ?? throw new InvalidOperationException($"{owner.GetType().Name} has no public method {name}() to call later");
+        delayed.Add(new Delayed { Owner = owner, Call = call, Name = name, DueAt = clock.Now + Math.Max(0f, delay) });
+    }
+
+    public void CancelInvokes(Component owner, string? name)
+    {
+        for (int i = 0; i < delayed.Count; i++)
+        {
+            var d = delayed[i];
+            if (d.Owner == owner && (name == null || d.Name == name))
+            {
+                d.Owner = null;
+                delayed[i] = d;
+            }
+        }
+    }
+
+    public bool IsInvoking(Component owner, string name)
+    {
+        for (int i = 0; i < delayed.Count; i++)
+            if (delayed[i].Owner == owner && delayed[i].Name == name) return true;
+        return false;
+    }
+
+    /// <summary>Resumes every routine whose wait has passed, then runs every delayed call that is due.</summary>
+    internal void Dispatch()
+    {
+        int n = routines.Count;
+        for (int i = 0; i < n; i++)
+        {
+            var r = routines[i];
+            if (r.stopped) continue;
+            if (r.owner == null || r.owner.gameObject.dead) { r.stopped = true; continue; }
+            if (!r.owner.gameObject.ActiveInHierarchy) continue;
+            if (clock.Reached(r.resumeAt)) Resume(r);
+        }
+        CompactRoutines();
+
+        n = delayed.Count;
+        for (int i = 0; i < n; i++)
+        {
+            var d = delayed[i];
+            if (d.Owner == null) continue;
+            if (d.Owner.gameObject.dead) { d.Owner = null; delayed[i] = d; continue; }
+            if (!clock.Reached(d.DueAt)) continue;
+            var owner = d.Owner;
+            d.Owner = null;
+            delayed[i] = d;
+            d.Call(owner);
+        }
+        CompactDelayed();
+    }
+
+    void CompactRoutines()
+    {
+        int w = 0;
+        for (int i = 0; i < routines.Count; i++)
+        {
+            var r = routines[i];
+            if (r.stopped)
+            {
+                r.owner = null;
+                r.body = null;
+                freeRoutines.Push(r);
+            }
+            else routines[w++] = r;
+        }
+        routines.RemoveRange(w, routines.Count - w);
+    }
+
+    void CompactDelayed()
+    {
+        int w = 0;
+        for (int i = 0; i < delayed.Count; i++)
+            if (delayed[i].Owner != null) delayed[w++] = delayed[i];
+        delayed.RemoveRange(w, delayed.Count - w);
+    }
+}

@@ -1,0 +1,25 @@
+using System.Numerics;
+
+namespace Engine;
+
+/// <summary>Measures text in design units; the window uses the real font, headless runs an estimate.</summary>
+public interface ITextMeasurer
+{
+    Vector2 Measure(string text, float fontSize);
+}
+
+/// <summary>A font-free estimate: digits and capitals about 0.62 of the size wide, lines 1.2 sizes apart.</summary>
+public sealed class ApproxTextMeasurer : ITextMeasurer
+{
+    public Vector2 Measure(string text, float fontSize)
+    {
+        if (text.Length == 0) return Vector2.Zero;
+        int lines = 1, col = 0, widest = 0;
+        for (int i = 0; i < text.Length; i++)
+        {
+            if (text[i] == '\n') { lines++; col = 0; continue; }
+            if (++col > widest) widest = col;
+        }
+        return new Vector2(MathF.Ceiling(widest * fontSize * 0.62f), lines * fontSize * 1.2f);
+    }
+}

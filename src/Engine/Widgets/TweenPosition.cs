@@ -1,0 +1,39 @@
+using System.Numerics;
+
+namespace Engine;
+
+/// <summary>A short slide of an object's local position, eased out. Starting a new slide drops the running one.</summary>
+public sealed class TweenPosition : Component
+{
+    Vector3 from, to;
+    float duration, elapsed;
+    bool running;
+
+    public bool IsRunning => running;
+    public Vector3 Target => to;
+
+    /// <summary>Slides <paramref name="go"/> from where it is now to <paramref name="target"/> over <paramref name="seconds"/>.</summary>
+    public static TweenPosition Begin(GameObject go, float seconds, Vector3 target)
+    {
+        var t = go.GetComponent<TweenPosition>() ?? go.AddComponent<TweenPosition>();
+        t.from = go.LocalPosition;
+        t.to = target;
+        t.duration = seconds;
+        t.elapsed = 0f;
+        t.running = true;
+        if (seconds <= 0f) { go.LocalPosition = target; t.running = false; }
+        return t;
+    }
+
+    public void Cancel() => running = false;
+
+    public override void Update()
+    {
+        if (!running) return;
+        elapsed += Time.deltaTime;
+        float k = elapsed >= duration ? 1f : elapsed / duration;
+        float e = 1f - (1f - k) * (1f - k);
+        gameObject.LocalPosition = Vector3.Lerp(from, to, e);
+        if (k >= 1f) running = false;
+    }
+}

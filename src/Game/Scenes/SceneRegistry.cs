@@ -1,0 +1,14 @@
+using Engine;
+
+namespace Game.Scenes;
+
+/// <summary>The game's scenes, templates and animations, by name. Each scene and template has a builder of its own.</summary>
+public static class SceneRegistry
+{
+    public static void RegisterAll(Runtime rt)
+    {
+        Animations.RegisterAll();
+        Templates.RegisterAll(rt.Resources);
+        rt.RegisterScene("Intro", IntroScene.Build);
+    }
+}

@@ -1,0 +1,94 @@
+using System.Text;
+
+namespace Assets;
+
+/// <summary>
+/// Draws every picture and synthesizes every sound of Color Drop into src/Game/Resources.
+///   dotnet run --project tools/Assets               write into src/Game/Resources
+///   dotnet run --project tools/Assets -- --out DIR  write into DIR
+///   dotnet run --project tools/Assets -- --check    regenerate into a temp folder and compare with the committed files
+/// </summary>
+public static class Program
+{
+    public static int Main(string[] args)
+    {
+        string root = FindRoot();
+        string resources = Path.Combine(root, "src", "Game", "Resources");
+        string? outDir = null;
+        bool check = false, noSound = false;
+        for (int i = 0; i < args.Length; i++)
+        {
+            switch (args[i])
+            {
+                case "--check": check = true; break;
+                case "--out" when i + 1 < args.Length: outDir = Path.GetFullPath(args[++i]); break;
+                case "--no-sound": noSound = true; break;
+                default:
+                    Console.Error.WriteLine($"unknown argument '{args[i]}'. Usage: [--out DIR] [--check]");
+                    return 2;
+            }
+        }
+        if (check)
+        {
+            string tmp = Path.Combine(Path.GetTempPath(), "colordrop-assets-check-" + Environment.ProcessId);
+            try
+            {
+                Generate(tmp, Path.Combine(root, "tools", "Assets"), writeSheets: false, noSound: false);
+                return Checker.Run(tmp, resources, Path.Combine(root, "tools", "Assets", "CATALOG.md"));
+            }
+            finally
+            {
+                if (Directory.Exists(tmp)) Directory.Delete(tmp, true);
+            }
+        }
+        var target = outDir ?? resources;
+        Generate(target, Path.Combine(root, "tools", "Assets"), writeSheets: true, noSound);
+        var problems = Checker.Validate(target);
+        foreach (var p in problems) Console.Error.WriteLine("problem: " + p);
+        Console.WriteLine($"wrote {target} ({Checker.TotalSize(target) / 1024.0 / 1024.0:F2} MB)");
+        return problems.Count == 0 ? 0 : 1;
+    }
+
+    /// <summary>Writes atlas, sounds and fonts into <paramref name="dir"/>; the catalog and sheets go beside the tool.</summary>
+    private static void Generate(string dir, string toolDir, bool writeSheets, bool noSound)
+    {
+        var list = new SpriteList();
+        Catalog.Register(list);
+        var atlas = AtlasWriter.Build(list.Items);
+        string atlasDir = Path.Combine(dir, "atlas");
+        CleanOwned(atlasDir, "*.png", "atlas.txt");
+        AtlasWriter.Write(atlas, atlasDir);
+        string catalog = AtlasWriter.Catalog(atlas);
+        if (writeSheets)
+        {
+            File.WriteAllText(Path.Combine(toolDir, "CATALOG.md"), catalog, new UTF8Encoding(false));
+            string outDir = Path.Combine(toolDir, "out");
+            foreach (var g in AtlasWriter.Groups)
+                ContactSheet.Write(atlas.Sprites.Where(s => s.Def.Group == g).ToList(),
+                    Path.Combine(outDir, g == "art" ? "contact.png" : $"contact_{g}.png"), $"Color Drop — {g}");
+            Mockup.Write(atlas.Sprites, Path.Combine(outDir, "mockup.png"));
+        }
+        else File.WriteAllText(Path.Combine(dir, "CATALOG.md"), catalog, new UTF8Encoding(false));
+        Fonts.Write(Path.Combine(dir, "fonts"));
+        if (!noSound) Sounds.WriteAll(Path.Combine(dir, "sounds"));
+        foreach (var r in atlas.Sprites) r.Bitmap.Dispose();
+    }
+
+    /// <summary>Removes files this tool made before, leaving anything else in the folder alone.</summary>
+    private static void CleanOwned(string dir, params string[] patterns)
+    {
+        if (!Directory.Exists(dir)) return;
+        foreach (var pattern in patterns)
+            foreach (var f in Directory.GetFiles(dir, pattern)) File.Delete(f);
+    }
+
+    private static string FindRoot()
+    {
+        var d = new DirectoryInfo(Directory.GetCurrentDirectory());
+        while (d != null && !File.Exists(Path.Combine(d.FullName, "ColorDrop.slnx"))) d = d.Parent;
+        if (d != null) return d.FullName;
+        d = new DirectoryInfo(AppContext.BaseDirectory);
+        while (d != null && !File.Exists(Path.Combine(d.FullName, "ColorDrop.slnx"))) d = d.Parent;
+        return d?.FullName ?? throw new InvalidOperationException("run inside the ColorDrop repository");
+    }
+}
