@@ -20,6 +20,7 @@ public static class Boot
     public static void ResetProcessState()
     {
         Vars.Reset();
+        Config.Reset();
         SingletonReset.All();
     }
 }
