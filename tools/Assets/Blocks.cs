@@ -49,6 +49,8 @@ public static class Blocks
 
     private enum BlockState { Normal, Removing, NoEyes }
 
+    public static void DrawBlock(SKCanvas c, int n) => Block(c, n, BlockState.Normal);
+
     private static void Block(SKCanvas c, int n, BlockState state)
     {
         var r = new SKRect(0, 0, Size, Size);
@@ -292,9 +294,9 @@ public static class Blocks
         }
         if (frame <= 2) { c.DrawBitmap(tileBmp, 0, 0); return; }
 
-        float spread = frame switch { 3 => 5f, 4 => 13f, _ => 22f };
+        float spread = frame switch { 3 => 3.5f, 4 => 13f, _ => 22f };
         float alpha = frame switch { 3 => 1f, 4 => 0.7f, _ => 0.3f };
-        float scale = frame switch { 3 => 0.96f, 4 => 0.8f, _ => 0.6f };
+        float scale = frame switch { 3 => 1f, 4 => 0.8f, _ => 0.6f };
         using var paint = new SKPaint { Color = SKColors.White.WithAlpha((byte)(255 * alpha)), IsAntialias = true };
         for (int i = 0; i < n; i++)
         {
@@ -312,7 +314,7 @@ public static class Blocks
             c.Save();
             c.Translate(MathF.Cos(am) * spread, MathF.Sin(am) * spread + (frame - 3) * 3);
             float pcx = center.X + MathF.Cos(am) * 16, pcy = center.Y + MathF.Sin(am) * 16;
-            c.RotateDegrees((i % 2 == 0 ? 1 : -1) * (frame - 2) * 9, pcx, pcy);
+            c.RotateDegrees((i % 2 == 0 ? 1 : -1) * (frame - 2.6f) * 9, pcx, pcy);
             c.Scale(scale, scale, pcx, pcy);
             c.ClipPath(wedge, SKClipOperation.Intersect, true);
             c.DrawBitmap(tileBmp, 0, 0, paint);

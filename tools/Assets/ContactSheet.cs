@@ -6,9 +6,11 @@ namespace Assets;
 public static class ContactSheet
 {
     private const int Cell = 176, Label = 18, Cols = 11;
+    private static float Zoom = 1;
 
-    public static void Write(IReadOnlyList<Rendered> sprites, string path, string title)
+    public static void Write(IReadOnlyList<Rendered> sprites, string path, string title, float zoom = 1)
     {
+        Zoom = zoom;
         int rows = (sprites.Count + Cols - 1) / Cols;
         int w = Cols * Cell, h = 40 + rows * (Cell + Label);
         using var bmp = new SKBitmap(new SKImageInfo(w, h, SKColorType.Rgba8888, SKAlphaType.Premul));
@@ -26,7 +28,8 @@ public static class ContactSheet
             var cellRect = new SKRect(cx + 3, cy + 3, cx + Cell - 3, cy + Cell - 3);
             using (var cellBg = Shapes.Fill(r.Def.OnLight ? Palette.Card : Palette.Alpha(SKColors.Black, 0.18f)))
                 c.DrawRoundRect(cellRect, 8, 8, cellBg);
-            float scale = Math.Min(1f, Math.Min((Cell - 12f) / r.Def.Width, (Cell - 12f) / r.Def.Height));
+            float fit = Math.Min((Cell - 12f) / r.Def.Width, (Cell - 12f) / r.Def.Height);
+            float scale = fit >= 1 ? Math.Min(Zoom, MathF.Floor(fit)) : fit;
             float dw = r.Def.Width * scale, dh = r.Def.Height * scale;
             var dst = SKRect.Create(cx + (Cell - dw) / 2, cy + (Cell - dh) / 2, dw, dh);
             using var img = SKImage.FromBitmap(r.Bitmap);
