@@ -10,6 +10,7 @@ public static class Catalog
         Controls.Register(s);
         Ui.Register(s);
         Cover.Register(s);
+        Localized.Register(s);
     }
 
     /// <summary>Names the game's code and scenes rely on; the check fails if one is missing.</summary>
