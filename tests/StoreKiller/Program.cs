@@ -2,7 +2,7 @@ using Engine.Desktop.Storage;
 
 // Usage:
 //   StoreKiller FILE loop START      write k(i % 64) = i for i = START, START+1, ... until killed
-//   StoreKiller FILE count PREFIX N  write PREFIX{i} = i and "shared" = i for i < N, then exit
+//   StoreKiller FILE count PREFIX N  write PREFIX{i} = i and "shared" = i for i < N, 1 ms apart, then exit
 // After each write that the store reports committed, prints "KEY VALUE ok" as one write to stdout,
 // so a line the parent reads is a value the store promised to keep.
 if (args.Length < 3)
@@ -41,5 +41,8 @@ for (var i = 0; i < n; i++)
 {
     if (!store.TrySetInt(prefix + i, i) || !store.TrySetInt("shared", i)) return 4;
     Report(prefix + i, i);
+    // A game writes a few values a frame, not in a tight loop; a writer that never lets go of the lock
+    // would starve the other process past any busy timeout.
+    Thread.Sleep(1);
 }
 return 0;

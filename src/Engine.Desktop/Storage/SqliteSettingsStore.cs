@@ -223,6 +223,11 @@ public sealed class SqliteSettingsStore : ISettingsStore
                 IsNewerVersion = true;
                 log($"Settings store '{FilePath}' was written by a newer version of the game; using its settings as they are.");
             }
+            else
+            {
+                StoreConnection.UseWal(c);
+            }
+            StoreConnection.KeepWalOnClose(c, false);
             StoreSchema.Load(c, cache);
             writer = new StoreWriter(c);
         }

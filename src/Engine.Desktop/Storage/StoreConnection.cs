@@ -9,10 +9,10 @@ internal static class StoreConnection
     public const int BusyTimeoutMs = 5000;
 
     /// <summary>
-    /// Opens for reading and writing, switches to WAL and checks the file. Durability: WAL with
-    /// synchronous=FULL fsyncs the log on every commit, so a committed value survives both kill -9 (already
-    /// true with NORMAL) and power loss (NORMAL may roll back the last commits there). Settings writes are rare,
-    /// so one fsync each is cheap. WAL also lets two game processes read while one writes.
+    /// Opens for reading and writing and checks the file. Durability: synchronous=FULL fsyncs on every
+    /// commit (the log in WAL mode, see <see cref="UseWal"/>), so a committed value survives both kill -9
+    /// (NORMAL would do for that) and power loss (where NORMAL in WAL mode may roll back the last commits).
+    /// Settings writes are rare, so one fsync each is cheap.
     /// Throws SqliteException or UnreadableStoreException; never leaves the connection open on failure.
     /// </summary>
     public static SqliteConnection OpenWritable(string path)
@@ -21,11 +21,11 @@ internal static class StoreConnection
         try
         {
             conn.Open();
+            KeepWalOnClose(conn, true);
             Exec(conn, $"PRAGMA busy_timeout = {BusyTimeoutMs}", null);
             // SQLite quietly opens a write-protected file read-only; treat that as a write failure now.
             if (SQLitePCL.raw.sqlite3_db_readonly(conn.Handle, "main") == 1)
                 throw new SqliteException("attempt to write a readonly database", 8);
-            Scalar(conn, "PRAGMA journal_mode = WAL", null);
             Exec(conn, "PRAGMA synchronous = FULL", null);
             // On macOS a plain fsync does not reach the platter; F_FULLFSYNC does. A no-op elsewhere.
             Exec(conn, "PRAGMA fullfsync = ON", null);
@@ -38,6 +38,13 @@ internal static class StoreConnection
             throw;
         }
     }
+
+    /// <summary>
+    /// Switches our own file to WAL: a commit is one append to the log, and two game processes can read
+    /// while one writes. The mode is stored in the file, so this is a no-op after the first open. Files of a
+    /// newer version keep whatever mode that version chose.
+    /// </summary>
+    public static void UseWal(SqliteConnection conn) => Scalar(conn, "PRAGMA journal_mode = WAL", null);
 
     /// <summary>
     /// Opens a file we cannot write, to keep the values it has. A WAL file in a read-only folder cannot be
@@ -54,6 +61,18 @@ internal static class StoreConnection
             var uri = "file:" + Uri.EscapeDataString(path).Replace("%2F", "/", StringComparison.Ordinal) + "?immutable=1";
             return OpenChecked(ConnectionString(uri, SqliteOpenMode.ReadOnly));
         }
+    }
+
+    /// <summary>
+    /// While on, closing the connection neither checkpoints nor deletes the -wal file. Every open starts
+    /// with it on: until the file is known to be ours and sound, SQLite must not fold a log into a damaged
+    /// file nor delete a log it cannot read, since both go aside untouched. Turned off once the file checks out.
+    /// </summary>
+    public static void KeepWalOnClose(SqliteConnection conn, bool keep)
+    {
+        var rc = SQLitePCL.raw.sqlite3_db_config(conn.Handle, SQLitePCL.raw.SQLITE_DBCONFIG_NO_CKPT_ON_CLOSE, keep ? 1 : 0, out _);
+        if (rc != SQLitePCL.raw.SQLITE_OK)
+            throw new SqliteException("could not configure the connection", rc);
     }
 
     /// <summary>Whether the failure means the file itself is bad (so it goes aside), rather than the disk or folder.</summary>
@@ -83,6 +102,7 @@ internal static class StoreConnection
         try
         {
             conn.Open();
+            KeepWalOnClose(conn, true);
             Exec(conn, $"PRAGMA busy_timeout = {BusyTimeoutMs}", null);
             QuickCheck(conn);
             return conn;
