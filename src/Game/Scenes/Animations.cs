@@ -8,6 +8,7 @@ public static class Animations
 {
     public static void RegisterAll()
     {
+        BoardAnimations.Register();
         AnimClip.Register(new AnimClip("PARK", 0.15f)
         {
             Scale = new[] { new Key2(0f, new Vector2(1.12f, 0.9f)), new Key2(0.15f, Vector2.One) },

@@ -7,5 +7,10 @@ public static class Templates
 {
     public static void RegisterAll(ResourceLibrary res)
     {
+        res.RegisterTemplate(SoundSourceTemplate.Make());
+        res.RegisterTemplate(BlockTemplate.Make());
+        res.RegisterTemplate(PopEffectTemplate.Make());
+        res.RegisterTemplate(ScoreEffectTemplate.Make());
+        res.RegisterTemplate(BackBlockTemplate.Make());
     }
 }

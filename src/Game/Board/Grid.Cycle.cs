@@ -1,0 +1,189 @@
+using System.Numerics;
+using Engine;
+
+namespace Game;
+
+/// <summary>
+/// The match cycle after a park: search, remove group by group with points and combo bonus, let the
+/// blocks fall, search again, until a search finds nothing; then hand back and ask for the next piece.
+/// </summary>
+public sealed partial class Grid
+{
+    static readonly Vector3 HalfPitch = new(0, 29, 0);
+
+    /// <summary>Points of a group by its size: 3 → 100, 4 → 200, 5 → 400, 6 → 800, 7 or more → 1600.</summary>
+    public static int groupPoints(int size) => size switch
+    {
+        <= 3 => 100,
+        4 => 200,
+        5 => 400,
+        6 => 800,
+        _ => 1600,
+    };
+
+    public IEnumerator<float> checkMatch()
+    {
+        yield return 0.1f;
+        matchList = new List<List<Block>>();
+        fineMatch();
+        if (matchList.Count == 0)
+        {
+            // Only a landing that itself found nothing ends the combo run.
+            if (!collect) combo = 0;
+            yield return 0.4f;
+            handBack();
+            yield break;
+        }
+        collect = true;
+        for (int g = 0; g < matchList.Count; g++)
+        {
+            var group = matchList[g];
+            combo++;
+            if (group.Count == 4) manager?.check4Match(1);
+            if (group.Count == 5) manager?.check5Match(1);
+            removeGroup(group);
+            yield return 0.35f;
+
+            if (scoreEffect != null && group.Count > 1)
+            {
+                var fx = Instantiate(scoreEffect, parent);
+                fx.LocalPosition = group[1].GameObject.LocalPosition + HalfPitch;
+                Sound.Play("snd_break");
+                int p = groupPoints(group.Count);
+                fx.SendMessage("setScore", p);
+                addScore(p);
+            }
+            else
+            {
+                Sound.Play("snd_break");
+                addScore(groupPoints(group.Count));
+            }
+            if (combo >= 2) comboBonus(combo == 2 ? "-" : (combo - 1).ToString());
+        }
+        yield return 0.1f;
+        StartCoroutine(follDown());
+    }
+
+    /// <summary>A power piece removes itself and every block of the colour it landed on (none on the floor).</summary>
+    public IEnumerator<float> checkPower(Index idx)
+    {
+        yield return 0.1f;
+        matchList = new List<List<Block>>();
+        int c = idx.x, r = idx.y;
+        int target = 0;
+        if (r >= 1) target = liveAt(c, r - 1)?.blockNum ?? 0;
+
+        var group = new List<Block>();
+        for (int i = 0; i < 3; i++)
+        {
+            var pb = liveAt(c, r + i);
+            if (pb != null) group.Add(pb);
+        }
+        if (target != 0)
+            for (int row = 0; row < y; row++)
+                for (int col = 0; col < x; col++)
+                {
+                    var b = liveAt(col, row);
+                    if (b != null && b.blockNum == target && !group.Contains(b)) group.Add(b);
+                }
+        matchList.Add(group);
+        collect = true;
+
+        combo++;
+        removeGroup(group);
+        yield return 0.35f;
+
+        Sound.Play("snd_break");
+        if (combo >= 2) comboBonus(combo.ToString());
+        yield return 0.1f;
+        StartCoroutine(follDown());
+    }
+
+    /// <summary>Closes every gap from the bottom up; a pinned block never falls and holds up what is above it.</summary>
+    public IEnumerator<float> follDown()
+    {
+        for (int r = 0; r < y; r++)
+        {
+            for (int c = 0; c < x; c++)
+            {
+                if (liveAt(c, r) != null) continue;
+                Block? above = null;
+                int from = -1;
+                for (int k = r + 1; k < y; k++)
+                {
+                    above = liveAt(c, k);
+                    if (above != null) { from = k; break; }
+                }
+                if (above == null || above.isPick) continue;
+                blocks[c, r] = above;
+                blocks[c, from] = null;
+                above.GameObject.Name = "BLOCK" + c + "," + r;
+                above.x = c;
+                above.y = r;
+                above.moveTo(IndexToPos(new Index(c, r)));
+            }
+        }
+        yield return 0.2f;
+        StartCoroutine(checkMatch());
+    }
+
+    /// <summary>The removal of one group: ice under unlocked blocks breaks, each block is reported, bursts, and starts going.</summary>
+    void removeGroup(List<Block> group)
+    {
+        for (int i = 0; i < group.Count; i++)
+        {
+            var b = group[i];
+            if (b.lockNum == 0)
+            {
+                var ice = iceAt(b.x, b.y);
+                if (ice != null)
+                {
+                    ice.SendMessage("iceBreak");
+                    blocks_back[b.x, b.y] = null;
+                    backCount--;
+                }
+            }
+            manager?.checkBack(backCount);
+            manager?.checkBlock(b.blockNum);
+            if (popEffect != null)
+            {
+                var burst = Instantiate(popEffect, parent);
+                burst.LocalPosition = IndexToPos(new Index(b.x, b.y)) + HalfPitch;
+            }
+            b.removeBlock();
+        }
+    }
+
+    void addScore(int points)
+    {
+        score += points;
+        manager?.checkScore(score);
+        cManager?.checkScore(score);
+    }
+
+    /// <summary>The combo bonus: 50 × combo, shown on the banner.</summary>
+    void comboBonus(string countText)
+    {
+        int bonus = 50 * combo;
+        if (comboEffect != null)
+        {
+            var anim = comboEffect.GetComponent<Animator>();
+            anim?.Stop();
+            var count = comboEffect.FindChild("count")?.GetComponent<Label>();
+            if (count != null) count.Text = countText;
+            var label = comboEffect.FindChild("score")?.GetComponent<Label>();
+            if (label != null) label.Text = "BONUS +" + bonus;
+            anim?.Play("comboEffect");
+        }
+        manager?.checkCombo(combo);
+        addScore(bonus);
+    }
+
+    /// <summary>The board has settled: controls are free again and the driver brings the next piece.</summary>
+    void handBack()
+    {
+        isPark = false;
+        GameObject.Find("ClassicManager")?.SendMessage("makeMoveBlock");
+        manager?.makeMoveBlock();
+    }
+}

@@ -1,0 +1,49 @@
+using System.Numerics;
+using Engine;
+
+namespace Game.Scenes;
+
+/// <summary>
+/// The board part of a play scene: the frame and well, the ice container under the block container
+/// (so ice draws below blocks), the combo banner, and the <see cref="Grid"/> linked to all of them.
+/// Everything sits in one "Board" object raised 116 units, so the whole board stands above the touch
+/// pad (y = −285) and cells keep the board's own coordinates (x −203 … 203, y −372 … 382).
+/// Pieces made by <see cref="PieceBuilder"/> go under the returned grid's object to share those coordinates.
+/// </summary>
+public static class BoardBuilder
+{
+    public const float Raise = 116f;
+
+    public static Grid Build(GameObject? under = null)
+    {
+        var res = Runtime.Current.Resources;
+        var board = new GameObject("Board", under) { LocalPosition = new Vector3(0, Raise, 0) };
+        var grid = board.AddComponent<Grid>();
+
+        // The frame around 8 × 14 visible cells: centred on x 0 and on the rows' middle, y 5.
+        var frame = new GameObject("frame", board) { LocalPosition = new Vector3(0, 5, 0) };
+        Sprite.Add(frame, "board_frame", 464, 812);
+
+        grid.backBlock = new GameObject("backBlock", board);
+        grid.parent = new GameObject("parent", board);
+        grid.comboEffect = MakeBanner(board);
+
+        grid.blockTemplate = res.GetTemplate("block");
+        grid.popEffect = res.GetTemplate("popEffect");
+        grid.scoreEffect = res.GetTemplate("scoreEffect");
+        grid.backBlockTemplate = res.GetTemplate("backBlock");
+        return grid;
+    }
+
+    static GameObject MakeBanner(GameObject board)
+    {
+        var banner = new GameObject("comboEffect", board) { LocalPosition = new Vector3(0, 120, 0) };
+        Sprite.Add(banner, "combo_banner", 420, 120);
+        var count = new GameObject("count", banner) { LocalPosition = new Vector3(0, 14, 0) };
+        Label.Add(count, "-", 56, Color4.White).Outline = Color4.Hex("#2B2350");
+        var score = new GameObject("score", banner) { LocalPosition = new Vector3(0, -32, 0) };
+        Label.Add(score, "", 28, Color4.Hex("#FFC83D")).Outline = Color4.Hex("#2B2350");
+        banner.AddComponent<Animator>().Play("comboIdle");
+        return banner;
+    }
+}
