@@ -44,7 +44,7 @@ public static class AtlasWriter
 
     public static byte[] EncodePng(SKBitmap bmp)
     {
-        using var pixmap = bmp.PeekPixels();
+        using var pixmap = bmp.PeekPixels() ?? throw new InvalidOperationException("bitmap has no pixels");
         using var data = pixmap.Encode(new SKPngEncoderOptions(SKPngEncoderFilterFlags.AllFilters, 9));
         return data.ToArray();
     }
