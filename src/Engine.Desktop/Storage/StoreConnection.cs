@@ -5,7 +5,11 @@ namespace Engine.Desktop.Storage;
 /// <summary>Opening the store's SQLite file with the settings that make every commit durable.</summary>
 internal static class StoreConnection
 {
-    /// <summary>How long a write waits for another game process holding the lock (it holds it for microseconds).</summary>
+    /// <summary>
+    /// How long a write waits for another game process holding the write lock (held for one commit). SQLite's
+    /// busy handler waits this long, and Microsoft.Data.Sqlite retries a statement that still comes back
+    /// busy until the command timeout; only after both does the write count as failed.
+    /// </summary>
     public const int BusyTimeoutMs = 5000;
 
     /// <summary>

@@ -1,4 +1,4 @@
 namespace Engine.Desktop.Storage;
 
 /// <summary>The store file opened as a database but is not one of ours (wrong schema), so it must be moved aside.</summary>
-public sealed class UnreadableStoreException(string message) : Exception(message);
+internal sealed class UnreadableStoreException(string message) : Exception(message);
