@@ -68,6 +68,7 @@ public static class Program
                     Path.Combine(outDir, g == "art" ? "contact.png" : $"contact_{g}.png"), $"Color Drop — {g}");
             ContactSheet.Write(atlas.Sprites.Where(s => s.Def.Group == "art" && s.Def.Width <= 90 && s.Def.Height <= 90).ToList(),
                 Path.Combine(outDir, "contact_zoom.png"), "Color Drop — small art at 3x", 3);
+            Mockup.Write(atlas.Sprites, Path.Combine(outDir, "mockup.png"));
         }
         else File.WriteAllText(Path.Combine(dir, "CATALOG.md"), catalog, new UTF8Encoding(false));
         Fonts.Write(Path.Combine(dir, "fonts"));
