@@ -62,8 +62,8 @@ sealed class StoreKillerProcess : IDisposable
 
     void OnLine(string? line)
     {
-        var parts = line?.Split(' ');
-        if (parts is not [var key, var value, "ok"]) return;
+        var fields = line?.Split(' ');
+        if (fields is not [var key, var value, "ok"]) return;
         lock (reported) reported.Add((key, int.Parse(value)));
         firstReport.Set();
     }
