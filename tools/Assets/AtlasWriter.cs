@@ -45,7 +45,8 @@ public static class AtlasWriter
     public static byte[] EncodePng(SKBitmap bmp)
     {
         using var pixmap = bmp.PeekPixels() ?? throw new InvalidOperationException("bitmap has no pixels");
-        using var data = pixmap.Encode(new SKPngEncoderOptions(SKPngEncoderFilterFlags.AllFilters, 9));
+        using var data = pixmap.Encode(new SKPngEncoderOptions(SKPngEncoderFilterFlags.AllFilters, 9))
+            ?? throw new InvalidOperationException("PNG encoding failed");
         return data.ToArray();
     }
 
