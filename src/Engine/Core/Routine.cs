@@ -1,6 +1,6 @@
 namespace Engine;
 
-/// <summary>A running timed routine. The entry is reused once the routine has ended.</summary>
+/// <summary>A running timed routine; the handle reads not running once it has ended or been stopped.</summary>
 public sealed class Routine
 {
     internal Component? owner;

@@ -10,6 +10,8 @@ public sealed partial class Runtime
         else parent.children.Add(go);
         go.inWorld = parent == null || parent.inWorld;
         Changes.Bump();
+        // A child made under an object destroyed this frame goes with it.
+        if (parent != null && parent.dead) { Destroy(go); return; }
         if (go.inWorld) Enter(go);
     }
 
@@ -55,6 +57,7 @@ public sealed partial class Runtime
 
     internal void OnComponentAdded(GameObject go, Component c)
     {
+        if (go.dead) { c.destroyed = true; return; }
         if (UpdateOverrides.Has(c.GetType())) ticking.Add(c);
         if (go.inWorld && !go.dead && go.ActiveInHierarchy)
         {
@@ -109,15 +112,17 @@ public sealed partial class Runtime
         go.SurvivesSceneChange = true;
     }
 
+    readonly List<GameObject> findOrder = new();
+
     /// <summary>The first shown, live object with this name, searched depth-first in draw order.</summary>
     public GameObject? Find(string name)
     {
-        for (int i = 0; i < roots.Count; i++)
-        {
-            var found = FindIn(roots[i], name);
-            if (found != null) return found;
-        }
-        return null;
+        GetRootsInDrawOrder(findOrder);
+        GameObject? found = null;
+        for (int i = 0; i < findOrder.Count && found == null; i++)
+            found = FindIn(findOrder[i], name);
+        findOrder.Clear();
+        return found;
     }
 
     static GameObject? FindIn(GameObject go, string name)

@@ -17,7 +17,6 @@ public sealed class Scheduler
 
     readonly Clock clock;
     readonly List<Routine> routines = new();
-    readonly Stack<Routine> freeRoutines = new();
     readonly List<Delayed> delayed = new();
 
     public Scheduler(Clock clock) => this.clock = clock;
@@ -27,11 +26,9 @@ public sealed class Scheduler
 
     public Routine Start(Component owner, IEnumerator<float> body)
     {
-        var r = freeRoutines.Count > 0 ? freeRoutines.Pop() : new Routine();
-        r.owner = owner;
-        r.body = body;
-        r.stopped = false;
-        r.resumeAt = 0;
+        // A fresh entry each time (the iterator is new anyway): a handle kept past its routine's end
+        // must never reach a routine started later.
+        var r = new Routine { owner = owner, body = body };
         routines.Add(r);
         Resume(r);
         return r;
@@ -118,7 +115,6 @@ public sealed class Scheduler
             {
                 r.owner = null;
                 r.body = null;
-                freeRoutines.Push(r);
             }
             else routines[w++] = r;
         }
