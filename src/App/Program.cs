@@ -1,11 +1,70 @@
+using Engine;
+using Engine.Desktop;
+using Engine.Desktop.Storage;
+
 namespace App;
 
-/// <summary>The game's executable: reads the command line and runs the game in a desktop window.</summary>
+/// <summary>The game's executable: reads the command line, wires the game into the desktop window and runs it.</summary>
 public static class Program
 {
     public static int Main(string[] args)
     {
-        Console.WriteLine("Color Drop");
+        var o = AppOptions.Parse(args, out var error);
+        if (o == null)
+        {
+            Console.Error.WriteLine("ColorDrop: " + error);
+            Console.Error.WriteLine("Try --help.");
+            return 2;
+        }
+        if (o.Help)
+        {
+            Console.WriteLine(AppOptions.Usage);
+            return 0;
+        }
+        return Run(o);
+    }
+
+    static int Run(AppOptions o)
+    {
+        var folder = DataFolder.Resolve(o.DataDir, Log.Write);
+        using var logFile = folder.IsWritable ? LogFile.Open(folder.Path) : null;
+        using var store = OpenStore(folder);
+
+        var resourceFolder = Path.Combine(AppContext.BaseDirectory, "Resources");
+        var resources = new ResourceLibrary(new FolderSource(resourceFolder));
+        var runtime = new Runtime(store, resources, o.Seed ?? Environment.TickCount);
+        global::Game.Boot.Register(runtime);
+        global::Game.Vars.devKeys = o.Dev;
+
+        var scene = o.Scene ?? global::Game.Boot.FirstScene;
+        if (!runtime.HasScene(scene))
+        {
+            Console.Error.WriteLine($"ColorDrop: no scene named \"{scene}\"");
+            return 2;
+        }
+
+        var options = new HostOptions
+        {
+            FirstScene = scene,
+            Frames = o.Frames,
+            ScreenshotPath = o.ScreenshotPath,
+            ResourceFolder = resourceFolder,
+        };
+        using (var host = new DesktopHost(runtime, options))
+        {
+            host.Run();
+            Log.Write($"quit after {host.Frames} frames; peak memory {ProcessStats.PeakResidentKb() / 1024} MB");
+            if (!host.ScreenshotSaved) return 1;
+        }
         return 0;
+    }
+
+    /// <summary>The settings store in the data folder; in memory (said once) when the folder cannot be used.</summary>
+    static ISettingsStore OpenStore(DataFolder folder)
+    {
+        // The SQLite store never throws: a bad file is moved aside inside it and a fresh one starts.
+        if (folder.IsWritable) return new SqliteSettingsStore(folder.SettingsFile, Log.Write);
+        Log.Write("settings kept in memory only: " + folder.Problem);
+        return new MemoryStore();
     }
 }

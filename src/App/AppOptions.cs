@@ -1,0 +1,84 @@
+using System.Globalization;
+
+namespace App;
+
+/// <summary>The command line, read strictly: an unknown option or a bad value is an error with a message, never a guess.</summary>
+public sealed class AppOptions
+{
+    public bool Help { get; private set; }
+    public string? DataDir { get; private set; }
+    public string? Scene { get; private set; }
+    public int Frames { get; private set; }
+    public string? ScreenshotPath { get; private set; }
+    public int? Seed { get; private set; }
+    public bool Dev { get; private set; }
+
+    public const string Usage =
+        "Usage: ColorDrop [options]\n" +
+        "  --help             show this help and exit\n" +
+        "  --data-dir DIR     keep settings and saves in DIR instead of the per-user data folder\n" +
+        "  --scene NAME       start in the scene NAME\n" +
+        "  --frames N         quit after N frames (60 a second)\n" +
+        "  --screenshot FILE  save the last frame as a PNG before quitting (needs --frames)\n" +
+        "  --seed N           seed the random source with N\n" +
+        "  --dev              turn on the developer keys";
+
+    /// <summary>Reads the arguments; on failure returns null and says why in <paramref name="error"/>.</summary>
+    public static AppOptions? Parse(string[] args, out string? error)
+    {
+        var o = new AppOptions();
+        error = null;
+        for (int i = 0; i < args.Length; i++)
+        {
+            var a = args[i];
+            switch (a)
+            {
+                case "--help": case "-h": o.Help = true; break;
+                case "--dev": o.Dev = true; break;
+                case "--data-dir": o.DataDir = Value(args, ref i, ref error); break;
+                case "--scene": o.Scene = Value(args, ref i, ref error); break;
+                case "--screenshot": o.ScreenshotPath = Value(args, ref i, ref error); break;
+                case "--frames":
+                    o.Frames = Number(args, ref i, 1, ref error);
+                    break;
+                case "--seed":
+                    var v = Value(args, ref i, ref error);
+                    if (v != null)
+                    {
+                        if (int.TryParse(v, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var seed)) o.Seed = seed;
+                        else error = $"--seed needs a whole number, not \"{v}\"";
+                    }
+                    break;
+                default:
+                    error = a.StartsWith('-') ? $"unknown option {a}" : $"unexpected argument \"{a}\"";
+                    break;
+            }
+            if (error != null) return null;
+        }
+        if (o.ScreenshotPath != null && o.Frames == 0) { error = "--screenshot needs --frames N (the frame to save)"; return null; }
+        return o;
+    }
+
+    static string? Value(string[] args, ref int i, ref string? error)
+    {
+        if (i + 1 >= args.Length || args[i + 1].Length == 0 || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+        {
+            error = $"{args[i]} needs a value";
+            return null;
+        }
+        return args[++i];
+    }
+
+    static int Number(string[] args, ref int i, int min, ref string? error)
+    {
+        var name = args[i];
+        var v = Value(args, ref i, ref error);
+        if (v == null) return 0;
+        if (!int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out var n) || n < min)
+        {
+            error = $"{name} needs a whole number of at least {min}, not \"{v}\"";
+            return 0;
+        }
+        return n;
+    }
+}

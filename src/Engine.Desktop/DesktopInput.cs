@@ -1,0 +1,72 @@
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Input;
+
+namespace Engine.Desktop;
+
+/// <summary>
+/// Fills the engine's input model from the window before each frame: the mouse as the single touch
+/// (y flipped so the origin is the lower left), keys by polling plus the window's key-down events
+/// (polling misses a quick tap), the wheel in notches, and the first gamepad as keys of its own.
+/// </summary>
+internal sealed class DesktopInput
+{
+    readonly InputState state;
+    readonly bool[] tapped = new bool[(int)Key.Count];
+    readonly bool[] heldNow = new bool[(int)Key.Count];
+    bool anyTapped;
+    int lastWheel;
+    bool wheelKnown;
+
+    public DesktopInput(InputState state, GameWindow window)
+    {
+        this.state = state;
+        window.KeyDown += OnKeyDown;
+    }
+
+    void OnKeyDown(object? sender, InputKeyEventArgs e)
+    {
+        var k = KeyMap.From(e.Key);
+        // The system's key repeat sends more key-downs while a key is held; only the first counts.
+        if (k == Key.None || state.GetKey(k)) return;
+        tapped[(int)k] = true;
+        anyTapped = true;
+    }
+
+    /// <summary>Reads the devices into the input model for the frame about to run.</summary>
+    public void Poll(int backBufferHeight)
+    {
+        var kb = Keyboard.GetState();
+        // Two MonoGame keys (a digit and its keypad twin) share one engine key: either one holds it.
+        Array.Clear(heldNow);
+        for (int i = 0; i < KeyMap.Polled.Length; i++)
+            if (kb.IsKeyDown(KeyMap.Polled[i])) heldNow[(int)KeyMap.PolledAs[i]] = true;
+        for (int i = 0; i < KeyMap.Polled.Length; i++)
+        {
+            var k = KeyMap.PolledAs[i];
+            if (heldNow[(int)k]) state.PressKey(k);
+            else state.ReleaseKey(k);
+        }
+        if (anyTapped)
+        {
+            for (int i = 0; i < tapped.Length; i++)
+                if (tapped[i]) { state.TapKey((Key)i); tapped[i] = false; }
+            anyTapped = false;
+        }
+
+        var pad = GamePad.GetState(PlayerIndex.One);
+        if (pad.IsConnected)
+        {
+            for (int i = 0; i < KeyMap.PadButtons.Length; i++)
+            {
+                if (pad.IsButtonDown(KeyMap.PadButtons[i])) state.PressKey(KeyMap.PadKeys[i]);
+                else state.ReleaseKey(KeyMap.PadKeys[i]);
+            }
+        }
+
+        var m = Mouse.GetState();
+        state.SetMouse(new System.Numerics.Vector2(m.X, backBufferHeight - m.Y), m.LeftButton == ButtonState.Pressed);
+        if (wheelKnown && m.ScrollWheelValue != lastWheel) state.AddWheel((m.ScrollWheelValue - lastWheel) / 120f);
+        lastWheel = m.ScrollWheelValue;
+        wheelKnown = true;
+    }
+}

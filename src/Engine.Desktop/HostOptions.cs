@@ -1,0 +1,17 @@
+namespace Engine.Desktop;
+
+/// <summary>How the desktop window runs: where it starts, when it stops, and what it saves on the way out.</summary>
+public sealed class HostOptions
+{
+    public string Title { get; init; } = "Color Drop";
+    public int WindowWidth { get; init; } = 540;
+    public int WindowHeight { get; init; } = 960;
+    /// <summary>The scene loaded at start.</summary>
+    public string FirstScene { get; init; } = "";
+    /// <summary>Quit after this many frames; 0 runs until the player quits.</summary>
+    public int Frames { get; init; }
+    /// <summary>Save the last frame as a PNG here before quitting; null saves nothing.</summary>
+    public string? ScreenshotPath { get; init; }
+    /// <summary>The folder of the packaged resources, for the font.</summary>
+    public string ResourceFolder { get; init; } = "";
+}
