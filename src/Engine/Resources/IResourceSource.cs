@@ -12,7 +12,8 @@ public sealed class FolderSource : IResourceSource
 {
     readonly string root;
 
-    public FolderSource(string root) => this.root = Path.GetFullPath(root);
+    // Without a trailing separator, so "root/" and "root" keep the same paths inside.
+    public FolderSource(string root) => this.root = Path.TrimEndingDirectorySeparator(Path.GetFullPath(root));
 
     public string Root => root;
 

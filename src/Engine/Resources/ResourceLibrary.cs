@@ -37,16 +37,16 @@ public sealed class ResourceLibrary
             if (line.Length == 0 || line[0] == '#') continue;
             var f = line.Split(' ', StringSplitOptions.RemoveEmptyEntries);
             if (f.Length != 6 && f.Length != 10) { Log.Write($"atlas.txt line {lineNo}: expected 6 or 10 fields"); continue; }
-            int I(int k) => int.Parse(f[k], NumberStyles.Integer, CultureInfo.InvariantCulture);
-            try
-            {
-                var info = f.Length == 10
-                    ? new SpriteInfo(f[0], I(1), I(2), I(3), I(4), I(5), I(6), I(7), I(8), I(9))
-                    : new SpriteInfo(f[0], I(1), I(2), I(3), I(4), I(5));
-                sprites[info.Name] = info;
-                PageCount = Math.Max(PageCount, info.Page + 1);
-            }
-            catch (FormatException) { Log.Write($"atlas.txt line {lineNo}: bad number"); }
+            var n = new int[f.Length - 1];
+            bool ok = true;
+            for (int k = 1; k < f.Length && ok; k++)
+                ok = int.TryParse(f[k], NumberStyles.Integer, CultureInfo.InvariantCulture, out n[k - 1]) && n[k - 1] >= 0;
+            if (!ok) { Log.Write($"atlas.txt line {lineNo}: bad number"); continue; }
+            var info = f.Length == 10
+                ? new SpriteInfo(f[0], n[0], n[1], n[2], n[3], n[4], n[5], n[6], n[7], n[8])
+                : new SpriteInfo(f[0], n[0], n[1], n[2], n[3], n[4]);
+            sprites[info.Name] = info;
+            PageCount = Math.Max(PageCount, info.Page + 1);
         }
     }
 
