@@ -41,12 +41,16 @@ public readonly struct WorldXform
     }
 
     /// <summary>The placement of a child object, with its render-only animation factors.</summary>
-    public WorldXform Child(GameObject go)
+    public WorldXform Child(GameObject go) => Child(go, true);
+
+    /// <summary>The placement of a child object; hit tests leave out the pressed look, so a press near a
+    /// button's edge still clicks after the face has shrunk under the finger.</summary>
+    internal WorldXform Child(GameObject go, bool withPressLook)
     {
         var lp = go.LocalPosition;
         var origin = Apply(new Vector2(lp.X + go.animOffset.X, lp.Y + go.animOffset.Y));
         var ls = go.LocalScale;
-        var scale = Scale * new Vector2(ls.X, ls.Y) * go.animScale * go.pressScale;
+        var scale = Scale * new Vector2(ls.X, ls.Y) * go.animScale * (withPressLook ? go.pressScale : 1f);
         return new WorldXform(origin, scale, Rot + go.Rotation * (MathF.PI / 180f), Alpha * go.Alpha * go.animAlpha);
     }
 }

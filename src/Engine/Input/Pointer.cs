@@ -61,7 +61,7 @@ public static class Pointer
         {
             var root = order[i];
             if (root.dead || !root.ActiveSelf) continue;
-            Visit(root, WorldXform.Identity.Child(root), point);
+            Visit(root, WorldXform.Identity.Child(root, false), point);
         }
         return hit;
     }
@@ -73,7 +73,7 @@ public static class Pointer
         {
             var ch = go.children[i];
             if (ch.dead || !ch.ActiveSelf) continue;
-            Visit(ch, xf.Child(ch), point);
+            Visit(ch, xf.Child(ch, false), point);
         }
         if (hit != null) return;
         for (int i = 0; i < go.components.Count; i++)
