@@ -22,8 +22,10 @@ public sealed class AudioManager : Singleton<AudioManager>
 
     public override void Awake() => ComeUp();
 
-    /// <summary>The first use brings up the effect list and the sound table. Also run from the first call,
-    /// since an instance made while a scene is being built gets its load hook only when the build ends.</summary>
+    protected override void OnMade() => ComeUp();
+
+    /// <summary>The first use brings up the effect list and the sound table, at once even while a scene is
+    /// being built (its load hook then waits for the build's end), so the first caller finds the table.</summary>
     void ComeUp()
     {
         if (up) return;

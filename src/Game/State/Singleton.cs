@@ -30,6 +30,7 @@ public abstract class Singleton<T> : Component where T : Component, new()
                         var go = new GameObject(typeof(T).Name);
                         _instance = go.AddComponent<T>();
                         GameObject.DontDestroyOnLoad(go);
+                        (_instance as Singleton<T>)?.OnMade();
                     }
                 }
                 return _instance;
@@ -38,6 +39,10 @@ public abstract class Singleton<T> : Component where T : Component, new()
     }
 
     public override void OnDestroy() => applicationIsQuitting = true;
+
+    /// <summary>Runs once when <see cref="Instance"/> makes the object. While a scene is being built the
+    /// load hook waits for the build to end; this lets an instance be ready for its first caller.</summary>
+    protected virtual void OnMade() { }
 }
 
 /// <summary>Forgets every singleton, as a new process would (tests start many games in one process).</summary>

@@ -48,6 +48,28 @@ public class SoundTests
     }
 
     [Fact]
+    public void A_player_first_reached_while_a_scene_is_being_built_has_its_table_at_once()
+    {
+        using var game = new GameHost();
+        SoundSource? seen = null;
+        AudioManager? player = null;
+        game.Runtime.RegisterScene("SoundEarly", () =>
+        {
+            new GameObject("driver");
+            player = AudioManager.Instance;
+            seen = Vars.soundSource;
+        });
+        game.Load("SoundEarly");
+        Assert.NotNull(seen);
+        TestClips.Fill();
+        Assert.NotNull(player!.Play(Vars.soundSource!.snd_btn, 1f));
+        Assert.Equal(new[] { "snd_btn" }, game.Audio.Played());
+        game.Load("Intro");
+        game.Frames(1);
+        Assert.True(Vars.soundSource.IsAlive);
+    }
+
+    [Fact]
     public void With_effects_off_the_usual_call_makes_nothing_and_the_full_call_plays_silently()
     {
         var (game, player, table) = Up();
