@@ -6,7 +6,8 @@ namespace Engine;
 public sealed class Animator : Component
 {
     AnimClip? clip;
-    float t;
+    // Counted in double with the clock's slack, so a clip ends on the frame its length is reached.
+    double t;
 
     public string? Playing => clip?.Name;
     public bool IsPlaying => clip != null;
@@ -17,7 +18,7 @@ public sealed class Animator : Component
         var c = AnimClip.Get(name);
         if (c == null) { Log.Write("no animation named " + name); return; }
         clip = c;
-        t = 0f;
+        t = 0;
         Apply();
     }
 
@@ -39,9 +40,10 @@ public sealed class Animator : Component
     void Apply()
     {
         var c = clip!;
-        gameObject.animScale = AnimClip.Sample(c.Scale, t, Vector2.One);
-        gameObject.animAlpha = AnimClip.Sample(c.Alpha, t, 1f);
-        gameObject.animOffset = AnimClip.Sample(c.Offset, t, Vector2.Zero);
+        float at = (float)t;
+        gameObject.animScale = AnimClip.Sample(c.Scale, at, Vector2.One);
+        gameObject.animAlpha = AnimClip.Sample(c.Alpha, at, 1f);
+        gameObject.animOffset = AnimClip.Sample(c.Offset, at, Vector2.Zero);
         Changes.Bump();
     }
 
@@ -49,9 +51,9 @@ public sealed class Animator : Component
     {
         if (clip == null) return;
         t += Time.deltaTime;
-        if (t >= clip.Length)
+        if (t + Clock.Epsilon >= clip.Length)
         {
-            if (clip.Loop) t %= clip.Length;
+            if (clip.Loop) t = clip.Length > 0 ? Math.Max(0, t - clip.Length) % clip.Length : 0;
             else
             {
                 t = clip.Length;

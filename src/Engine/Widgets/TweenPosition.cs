@@ -6,7 +6,9 @@ namespace Engine;
 public sealed class TweenPosition : Component
 {
     Vector3 from, to;
-    float duration, elapsed;
+    float duration;
+    // Counted in double with the clock's slack, so a 1 s slide ends on frame 60 and not one late.
+    double elapsed;
     bool running;
 
     public bool IsRunning => running;
@@ -19,7 +21,7 @@ public sealed class TweenPosition : Component
         t.from = go.LocalPosition;
         t.to = target;
         t.duration = seconds;
-        t.elapsed = 0f;
+        t.elapsed = 0;
         t.running = true;
         if (seconds <= 0f) { go.LocalPosition = target; t.running = false; }
         return t;
@@ -31,7 +33,7 @@ public sealed class TweenPosition : Component
     {
         if (!running) return;
         elapsed += Time.deltaTime;
-        float k = elapsed >= duration ? 1f : elapsed / duration;
+        float k = elapsed + Clock.Epsilon >= duration ? 1f : (float)(elapsed / duration);
         float e = 1f - (1f - k) * (1f - k);
         gameObject.LocalPosition = Vector3.Lerp(from, to, e);
         if (k >= 1f) running = false;
