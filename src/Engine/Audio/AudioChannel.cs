@@ -35,7 +35,7 @@ public sealed class AudioChannel : Component
 
     public void Play()
     {
-        if (clip == null) return;
+        if (clip == null || !IsAlive) return; // a channel whose object is gone stays silent
         voice ??= gameObject.runtime!.Audio.CreateVoice();
         if (paused) { paused = false; voice.Resume(); return; }
         voice.Play(clip, loop, volume);
@@ -54,7 +54,7 @@ public sealed class AudioChannel : Component
         voice?.Stop();
     }
 
-    public override void OnDestroy()
+    internal override void OnRemoved()
     {
         voice?.Stop();
         voice?.Dispose();

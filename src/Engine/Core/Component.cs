@@ -30,6 +30,10 @@ public abstract class Component
     public virtual void Update() { }
     public virtual void OnDestroy() { }
 
+    /// <summary>The engine's own clean-up when the object dies, run even for a component that never came up
+    /// (a sound started on a hidden object must still stop).</summary>
+    internal virtual void OnRemoved() { }
+
     /// <summary>Starts a timed routine: it runs at once up to its first yield; each yielded number is a wait in seconds (0: the next frame).</summary>
     public Routine StartCoroutine(IEnumerator<float> routine) => gameObject.runtime!.Scheduler.Start(this, routine);
 

@@ -84,6 +84,7 @@ public sealed partial class Runtime
             if (c.destroyed) continue;
             c.destroyed = true;
             if (c.awoken) c.OnDestroy();
+            c.OnRemoved();
         }
         for (int i = 0; i < go.children.Count; i++)
             if (!go.children[i].dead) MarkDead(go.children[i]);
