@@ -1,0 +1,127 @@
+using Engine;
+
+namespace Game;
+
+/// <summary>
+/// Cloud save: progress and settings copied to the saved game "SAVE_GAME" and back. The main menu's
+/// loading panel is up while it works; a short notice at the bottom stands in for the Android toast.
+/// </summary>
+public sealed partial class AdMobManager
+{
+    public const string saveName = "SAVE_GAME";
+
+    /// <summary>The cover picture (PNG bytes of the packaged picture "title"), loaded on the first save.</summary>
+    public byte[]? Screenshot;
+    /// <summary>The last record text read.</summary>
+    public string loadData = "";
+
+    readonly int[] loadValues = new int[CloudSaveRecord.Count];
+
+    /// <summary>Saves to the cloud, or signs in when not connected (the player presses save again then).</summary>
+    public void gameSave()
+    {
+        if (!isConnected()) { login(); return; }
+        gamesSdk!.OpenWithAutomaticConflictResolution(saveName, DataSource.ReadCacheOrNetwork,
+            ConflictResolutionStrategy.UseLongestPlaytime, OnSaveOpened);
+        sendMain("showLoading", "SAVING\nGAME DATA");
+        Screenshot ??= CoverPicture.Load(Runtime.Current.Resources, "title");
+    }
+
+    void OnSaveOpened(SavedGameRequestStatus status, SavedGameMetadata? game)
+    {
+        if (status != SavedGameRequestStatus.Success || game == null) { saveFailed("open", status); return; }
+        var update = new SavedGameMetadataUpdate { Description = saveName, CoverImagePng = Screenshot };
+        gamesSdk!.CommitUpdate(game, update, GetBytes(), OnSaveCommitted);
+    }
+
+    void OnSaveCommitted(SavedGameRequestStatus status, SavedGameMetadata? game)
+    {
+        if (status != SavedGameRequestStatus.Success) { saveFailed("commit", status); return; }
+        ToastNotice.Show("SAVE COMPLETE");
+        sendMain("hideLoading");
+    }
+
+    void saveFailed(string step, SavedGameRequestStatus status)
+    {
+        Log.Write("cloud save failed at " + step + ": " + status);
+        sendMain("hideLoading");
+        ToastNotice.Show("SAVE FAILED");
+    }
+
+    /// <summary>Lets the player pick the saved game and restores it, or signs in when not connected.</summary>
+    public void gameLoad()
+    {
+        if (!isConnected()) { login(); return; }
+        gamesSdk!.ShowSelectSavedGameUI("CONTINUE GAME?", 1, false, false, OnSavedGamePicked);
+    }
+
+    void OnSavedGamePicked(SelectUIStatus status, SavedGameMetadata? game)
+    {
+        // Closing the picker without a choice does nothing.
+        if (status != SelectUIStatus.SavedGameSelected || game == null) return;
+        gamesSdk!.OpenWithAutomaticConflictResolution(game.Filename, DataSource.ReadCacheOrNetwork,
+            ConflictResolutionStrategy.UseLongestPlaytime, OnLoadOpened);
+        sendMain("showLoading", "LOADING\nGAME DATA");
+    }
+
+    void OnLoadOpened(SavedGameRequestStatus status, SavedGameMetadata? game)
+    {
+        if (status != SavedGameRequestStatus.Success || game == null) { loadFailed("open: " + status); return; }
+        gamesSdk!.ReadBinaryData(game, OnLoadRead);
+    }
+
+    void OnLoadRead(SavedGameRequestStatus status, byte[]? data)
+    {
+        if (status != SavedGameRequestStatus.Success || data == null) { loadFailed("read: " + status); return; }
+        loadData = GetString(data);
+        setLoadData();
+    }
+
+    void loadFailed(string why)
+    {
+        Log.Write("cloud load failed at " + why + "; nothing was changed");
+        sendMain("hideLoading");
+        ToastNotice.Show("LOAD FAILED");
+    }
+
+    /// <summary>The record of the current progress and settings, as UTF-16 little-endian bytes.</summary>
+    public byte[] GetBytes()
+    {
+        Span<int> v = stackalloc int[CloudSaveRecord.Count];
+        v[0] = Vars.bgm; v[1] = Vars.snd; v[2] = Vars.controller; v[3] = Vars.hand;
+        v[4] = Vars.clearStage; v[5] = Vars.classicBest; v[6] = Vars.gold; v[7] = Vars.power;
+        v[8] = Store.GetInt("first");
+        return CloudSaveRecord.ToBytes(CloudSaveRecord.Build(v));
+    }
+
+    public string GetString(byte[] bytes) => CloudSaveRecord.FromBytes(bytes);
+
+    /// <summary>
+    /// Restores <see cref="loadData"/> into Vars and the store, then reloads the main menu. The record
+    /// is checked whole first: one bad or missing entry refuses it all, so a damaged copy never
+    /// overwrites good progress halfway.
+    /// </summary>
+    public void setLoadData()
+    {
+        var v = loadValues;
+        if (!CloudSaveRecord.TryRead(loadData, v, out var problem))
+        {
+            loadFailed("the record: " + problem);
+            return;
+        }
+        ToastNotice.Show("LOAD COMPLETE");
+        Vars.bgm = v[0]; Store.SetInt("bgm", v[0]);
+        Vars.snd = v[1]; Store.SetInt("snd", v[1]);
+        Vars.controller = v[2]; Store.SetInt("controller", v[2]);
+        Vars.hand = v[3]; Store.SetInt("hand", v[3]);
+        Vars.clearStage = v[4]; Store.SetInt("clearStage", v[4]);
+        Vars.classicBest = v[5]; Store.SetInt("classicBest", v[5]);
+        Vars.gold = v[6]; Store.SetInt("gold", v[6]);
+        Vars.power = v[7]; Store.SetInt("power", v[7]);
+        Store.SetInt("first", v[8]);
+
+        LoadVars.Instance?.Init();
+        if (Runtime.Current.HasScene("Main")) Engine.Scenes.Load("Main");
+        else Log.Write("no scene \"Main\" to show the restored progress in");
+    }
+}

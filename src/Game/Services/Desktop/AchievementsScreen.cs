@@ -1,0 +1,42 @@
+using System.Numerics;
+using Engine;
+using Microsoft.Data.Sqlite;
+
+namespace Game;
+
+/// <summary>The service's achievements screen: the five achievements, locked or with their unlock date.</summary>
+public static class AchievementsScreen
+{
+    public const string ObjectName = "AchievementsScreen";
+
+    public static GameObject Open(DesktopGameServices svc)
+    {
+        var root = Overlay.Root(ObjectName, Overlay.ScreenLayer);
+        Overlay.Dimmer(root, Overlay.Night.WithAlpha(0.85f));
+        var card = Overlay.Card(root, "ACHIEVEMENTS", 640, 940);
+        var db = svc.Database;
+        try
+        {
+            for (int i = 0; i < ServicesCatalog.Achievements.Length; i++)
+            {
+                var a = ServicesCatalog.Achievements[i];
+                float y = 330 - i * 140;
+                var at = db.UnlockedAt(a.Id);
+                var icon = Overlay.Picture(card, "AchievementIcon_" + i, at != null ? "mission_clear" : "icon_lock", 64, 64, new Vector3(-230, y, 0));
+                if (at == null) icon.color = Color4.White.WithAlpha(0.5f);
+                Overlay.Text(card, "AchievementTitle_" + i, a.Title, 32, Overlay.Ink, new Vector3(-180, y + 18, 0), TextAlign.Left);
+                Overlay.Text(card, "AchievementStatus_" + i, at != null ? "Unlocked " + ServiceTimes.Day(at.Value) : "Locked",
+                    26, Overlay.Muted, new Vector3(-180, y - 24, 0), TextAlign.Left);
+            }
+        }
+        catch (SqliteException e)
+        {
+            Log.Write("game services: achievements unreadable (" + e.Message + ")");
+            Overlay.Text(card, "AchievementsError", "The achievements cannot be read.", 30, Overlay.Ink, new Vector3(0, 100, 0));
+        }
+        Overlay.Button(card, "ServicesSignOut", "btn_red", "SIGN OUT", 260, 88, new Vector3(0, -380, 0), svc.SignOut);
+        Overlay.CloseButton(root, "AchievementsClose", new Vector3(282, 440, 0), svc.CloseScreen);
+        EscapeCloses.Add(root, svc.CloseScreen);
+        return root;
+    }
+}
