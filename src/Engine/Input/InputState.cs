@@ -33,11 +33,12 @@ public sealed class InputState
     public bool GetKeyDown(Key k) => down[(int)k];
     public bool GetKeyUp(Key k) => up[(int)k];
 
+    /// <summary>The key is held this frame; it is down only on the frame it went from up to held, so a
+    /// back end may call this every frame while the key stays held.</summary>
     public void PressKey(Key k)
     {
-        if (!held[(int)k]) down[(int)k] = true;
+        if (!held[(int)k]) { down[(int)k] = true; AnyKeyDown = true; }
         held[(int)k] = true;
-        AnyKeyDown = true;
     }
 
     /// <summary>A key-down event seen by the window that polling may miss (a quick tap): it counts as down this frame.</summary>
