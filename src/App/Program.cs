@@ -53,6 +53,7 @@ public static class Program
         using (var host = new DesktopHost(runtime, options))
         {
             host.Run();
+            Log.Write(host.AllocationReport);
             Log.Write($"quit after {host.Frames} frames; peak memory {ProcessStats.PeakResidentKb() / 1024} MB");
             if (!host.ScreenshotSaved) return 1;
         }

@@ -28,6 +28,9 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
     double lastDrawAt = double.MinValue;
     long frames;
     int frameErrors;
+    // Managed bytes allocated by warm frames (after the first second), so the log shows whether play allocates.
+    const int WarmFrom = 60;
+    long stepBytes, drawBytes, warmDraws;
 
     public DesktopHost(Runtime runtime, HostOptions options)
     {
@@ -39,6 +42,8 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
             PreferredBackBufferHeight = options.WindowHeight,
             GraphicsProfile = GraphicsProfile.HiDef,
             SynchronizeWithVerticalRetrace = true,
+            // Sprites are drawn in order; no depth or stencil buffer is needed.
+            PreferredDepthStencilFormat = DepthFormat.None,
         };
         IsFixedTimeStep = true;
         TargetElapsedTime = TimeSpan.FromTicks(TimeSpan.TicksPerSecond / 60);
@@ -105,6 +110,7 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
     {
         SyncScreenSize();
         input!.Poll(runtime.ScreenHeight);
+        long before = GC.GetAllocatedBytesForCurrentThread();
         try
         {
             runtime.Step(Step);
@@ -115,6 +121,7 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
             if (++frameErrors <= 20) Log.Write($"error in frame {runtime.Clock.Frame}: {e}");
             runtime.Input.EndFrame();
         }
+        if (frames >= WarmFrom) stepBytes += GC.GetAllocatedBytesForCurrentThread() - before;
         frames++;
         if (options.Frames > 0 && frames >= options.Frames) Finish();
     }
@@ -149,9 +156,19 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
         drawnActive = IsActive;
         deviceReset = false;
         lastDrawAt = runtime.Clock.Now;
+        long before = GC.GetAllocatedBytesForCurrentThread();
         GraphicsDevice.Clear(Color.Black);
         renderer!.Draw(runtime);
+        if (frames > WarmFrom)
+        {
+            drawBytes += GC.GetAllocatedBytesForCurrentThread() - before;
+            warmDraws++;
+        }
     }
+
+    /// <summary>One line for the log: what the warm frames allocated.</summary>
+    public string AllocationReport =>
+        $"warm frames allocated {stepBytes} bytes in {Math.Max(0, frames - WarmFrom)} steps and {drawBytes} bytes in {warmDraws} draws";
 
     protected override void EndDraw()
     {

@@ -2,34 +2,56 @@ using Microsoft.Xna.Framework.Graphics;
 
 namespace Engine.Desktop;
 
-/// <summary>The atlas pages as textures, loaded once with their alpha premultiplied. A missing or broken page is logged once and its sprites draw nothing.</summary>
+/// <summary>
+/// The atlas pages as textures with their alpha premultiplied, each loaded the first time one of its
+/// sprites is drawn: a game in one language never loads the other languages' pages. A missing or
+/// broken page is logged once and its sprites draw nothing.
+/// </summary>
 internal sealed class AtlasPages : IDisposable
 {
+    readonly GraphicsDevice device;
+    readonly ResourceLibrary resources;
     readonly Texture2D?[] pages;
+    readonly bool[] tried;
 
     public AtlasPages(GraphicsDevice device, ResourceLibrary resources)
     {
+        this.device = device;
+        this.resources = resources;
         pages = new Texture2D?[resources.PageCount];
-        for (int i = 0; i < pages.Length; i++)
-        {
-            var path = $"atlas/page{i}.png";
-            using var s = resources.Source.Open(path);
-            if (s == null) { Log.Write("missing atlas page " + path + "; its sprites are not drawn"); continue; }
-            try
-            {
-                pages[i] = Texture2D.FromStream(device, s, DefaultColorProcessors.PremultiplyAlpha);
-            }
-            catch (Exception e) when (e is InvalidOperationException or ArgumentException or IOException or NotSupportedException)
-            {
-                Log.Write($"unreadable atlas page {path} ({e.Message}); its sprites are not drawn");
-            }
-        }
+        tried = new bool[pages.Length];
     }
 
-    public int Count => pages.Length;
+    /// <summary>The page texture, or null when it cannot be loaded.</summary>
+    public Texture2D? Get(int page)
+    {
+        if (page < 0 || page >= pages.Length) return null;
+        if (!tried[page])
+        {
+            tried[page] = true;
+            pages[page] = Load(page);
+        }
+        return pages[page];
+    }
 
-    /// <summary>The page texture, or null when it could not be loaded.</summary>
-    public Texture2D? Get(int page) => page >= 0 && page < pages.Length ? pages[page] : null;
+    Texture2D? Load(int page)
+    {
+        var path = $"atlas/page{page}.png";
+        using var s = resources.Source.Open(path);
+        if (s == null) { Log.Write("missing atlas page " + path + "; its sprites are not drawn"); return null; }
+        try
+        {
+            var tex = Texture2D.FromStream(device, s, DefaultColorProcessors.PremultiplyAlpha);
+            // The decoded page (megabytes) is garbage once on the device; give it back now, not at some later collection.
+            GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+            return tex;
+        }
+        catch (Exception e) when (e is InvalidOperationException or ArgumentException or IOException or NotSupportedException)
+        {
+            Log.Write($"unreadable atlas page {path} ({e.Message}); its sprites are not drawn");
+            return null;
+        }
+    }
 
     public void Dispose()
     {

@@ -38,7 +38,7 @@ public sealed class FontSet
         }
         try
         {
-            var system = new FontSystem(new FontSystemSettings { TextureWidth = 1024, TextureHeight = 1024 });
+            var system = new FontSystem(new FontSystemSettings { TextureWidth = 512, TextureHeight = 512 });
             system.AddFont(System.IO.File.ReadAllBytes(file));
             // Glyphs the game font lacks come from the system font when there is one.
             if (file != SystemFallback && System.IO.File.Exists(SystemFallback))

@@ -1,0 +1,59 @@
+using System.Diagnostics;
+using System.Text;
+
+namespace App.Tests;
+
+/// <summary>What a run of the real executable did: its exit code and everything it printed.</summary>
+public sealed record RunResult(int ExitCode, string Stdout, string Stderr, bool TimedOut);
+
+/// <summary>Starts the built game executable (src/App's output) with a temp data folder and silent audio.</summary>
+public static class GameProcess
+{
+    /// <summary>The built executable, found beside the repository's App project in the tests' own configuration.</summary>
+    public static string AppDll
+    {
+        get
+        {
+            var dir = new DirectoryInfo(AppContext.BaseDirectory);
+            // bin/<Configuration>/<framework>/ of the test project names the configuration to look for.
+            string config = dir.Parent?.Name ?? "Debug", framework = dir.Name;
+            for (var d = dir; d != null; d = d.Parent)
+            {
+                if (!File.Exists(Path.Combine(d.FullName, "ColorDrop.slnx"))) continue;
+                var dll = Path.Combine(d.FullName, "src", "App", "bin", config, framework, "ColorDrop.dll");
+                if (File.Exists(dll)) return dll;
+                throw new FileNotFoundException("the game is not built at " + dll);
+            }
+            throw new DirectoryNotFoundException("no ColorDrop.slnx above " + AppContext.BaseDirectory);
+        }
+    }
+
+    /// <summary>Runs the game with <paramref name="args"/>; a display of null means none at all. <paramref name="whileRunning"/>
+    /// gets the process and its output so far, to drive the window while it runs.</summary>
+    public static RunResult Run(string? display, TimeSpan timeout, Action<Process, Func<string>>? whileRunning, params string[] args)
+    {
+        var psi = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        psi.ArgumentList.Add(AppDll);
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        psi.Environment["ALSOFT_DRIVERS"] = "null";
+        psi.Environment.Remove("SDL_VIDEODRIVER");
+        if (display != null) psi.Environment["DISPLAY"] = display;
+        else psi.Environment.Remove("DISPLAY");
+        var stdout = new StringBuilder();
+        var stderr = new StringBuilder();
+        using var p = new Process { StartInfo = psi };
+        p.OutputDataReceived += (_, e) => { if (e.Data != null) lock (stdout) stdout.AppendLine(e.Data); };
+        p.ErrorDataReceived += (_, e) => { if (e.Data != null) lock (stderr) stderr.AppendLine(e.Data); };
+        p.Start();
+        p.BeginOutputReadLine();
+        p.BeginErrorReadLine();
+        whileRunning?.Invoke(p, () => { lock (stdout) return stdout.ToString(); });
+        bool exited = p.WaitForExit((int)timeout.TotalMilliseconds);
+        if (!exited) { p.Kill(true); p.WaitForExit(); }
+        p.WaitForExit();
+        lock (stdout) lock (stderr)
+            return new RunResult(exited ? p.ExitCode : -1, stdout.ToString(), stderr.ToString(), !exited);
+    }
+
+    public static RunResult Run(string? display, params string[] args) => Run(display, TimeSpan.FromSeconds(90), null, args);
+}

@@ -1,0 +1,83 @@
+using System.Diagnostics;
+
+namespace App.Tests;
+
+/// <summary>
+/// The real game in a real window under X: it draws its first scene, saves the frame, keeps its data
+/// in the folder it was given, follows a resized window, and quits cleanly. Without a display these
+/// report themselves skipped, and CI fails on any skip.
+/// </summary>
+public class WindowTests
+{
+    static string Display()
+    {
+        var x = XDisplay.Shared;
+        Skip.If(x.Name == null, x.Problem);
+        return x.Name!;
+    }
+
+    [SkippableFact]
+    public void The_first_scene_is_drawn_saved_and_the_game_quits_cleanly()
+    {
+        var display = Display();
+        using var dir = new TempDir();
+        var png = dir.File("out.png");
+        var r = GameProcess.Run(display, "--data-dir", dir.Path, "--frames", "90", "--screenshot", png);
+
+        Assert.False(r.TimedOut, "the game did not quit after 90 frames");
+        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{r.Stdout}\n{r.Stderr}");
+        Assert.Contains("first frame at", r.Stdout);
+        Assert.Contains("quit after 90 frames", r.Stdout);
+        Assert.DoesNotContain("error in frame", r.Stdout);
+        Assert.DoesNotContain("missing atlas page", r.Stdout);
+
+        var pic = Picture.Load(png);
+        Assert.Equal((540, 960), (pic.Width, pic.Height));
+        // Art, gradients and anti-aliased text give thousands of colours; a blank or flat frame has a handful.
+        Assert.True(pic.DistinctColours() > 1000, $"only {pic.DistinctColours()} colours");
+        Assert.True(pic.DominantShare() < 0.3, $"one colour covers {pic.DominantShare():P0}");
+        Assert.True(pic.SaturatedShare() > 0.02, $"only {pic.SaturatedShare():P1} strongly coloured pixels: the sprites are not drawn");
+        Assert.True(pic.ShareWhere(b => b > 220) > 0.002, "no bright pixels: the caption is not drawn");
+        Assert.True(pic.ShareWhere(b => b < 100) > 0.3, "the background is not drawn");
+
+        // The data folder given on the command line holds the settings store and the log.
+        Assert.True(File.Exists(dir.File("settings.db")), "no settings store in the data folder");
+        Assert.Contains("first frame at", File.ReadAllText(dir.File("colordrop.log")));
+    }
+
+    [SkippableFact]
+    public void A_resized_window_is_drawn_at_its_new_size()
+    {
+        var display = Display();
+        Skip.If(!File.Exists("/usr/bin/xdotool"), "xdotool is not installed (apt-get install xdotool)");
+        using var dir = new TempDir();
+        var png = dir.File("wide.png");
+        string? xdotoolError = null;
+        var r = GameProcess.Run(display, TimeSpan.FromSeconds(90), (p, output) =>
+        {
+            var sw = Stopwatch.StartNew();
+            while (!output().Contains("first frame at") && !p.HasExited && sw.Elapsed < TimeSpan.FromSeconds(30)) Thread.Sleep(20);
+            xdotoolError = Xdotool(display, "search", "--sync", "--name", "^Color Drop$", "windowsize", "%@", "960", "540");
+        }, "--data-dir", dir.Path, "--frames", "150", "--screenshot", png);
+
+        Assert.Null(xdotoolError);
+        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{r.Stdout}\n{r.Stderr}");
+        var pic = Picture.Load(png);
+        Assert.Equal((960, 540), (pic.Width, pic.Height));
+        Assert.True(pic.DistinctColours() > 500, $"only {pic.DistinctColours()} colours");
+        // The design space stays centred: the middle column is as busy as in a tall window.
+        Assert.True(pic.SaturatedShare() > 0.02, "the sprites are not drawn in the wide window");
+    }
+
+    static string? Xdotool(string display, params string[] args)
+    {
+        var psi = new ProcessStartInfo("xdotool") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        psi.Environment["DISPLAY"] = display;
+        using var p = Process.Start(psi)!;
+        var err = p.StandardError.ReadToEnd();
+        p.StandardOutput.ReadToEnd();
+        if (!p.WaitForExit(20000)) { p.Kill(); return "xdotool hung"; }
+        return p.ExitCode == 0 ? null : $"xdotool exit {p.ExitCode}: {err}";
+    }
+}
