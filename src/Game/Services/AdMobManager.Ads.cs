@@ -2,7 +2,7 @@ using Engine;
 
 namespace Game;
 
-/// <summary>The ad part: two banners, the interstitial between games, and the rewarded video worth 30 gold.</summary>
+/// <summary>The ads: two banners, the interstitial between games, and the rewarded video worth 30 gold.</summary>
 public sealed partial class AdMobManager
 {
     /// <summary>The strip banner, 320 × 50 at the top.</summary>

@@ -49,7 +49,7 @@ public sealed partial class AdMobManager
         if (success) logedIn();
     }
 
-    /// <summary>Part of the frame tick: follows sign-ins and sign-outs made in the service's own screens.</summary>
+    /// <summary>In the frame tick: follows sign-ins and sign-outs made in the service's own screens.</summary>
     void watchSignIn()
     {
         if (gamesSdk == null) return;
