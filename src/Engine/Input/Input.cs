@@ -10,6 +10,8 @@ public static class Input
     public static bool GetKeyDown(Key k) => S.GetKeyDown(k);
     public static bool GetKey(Key k) => S.GetKey(k);
     public static bool GetKeyUp(Key k) => S.GetKeyUp(k);
+    /// <summary>Reads and takes this frame's key-down, so objects ticking later do not see it.</summary>
+    public static bool ConsumeKeyDown(Key k) => S.ConsumeKeyDown(k);
     public static bool anyKeyDown => S.AnyKeyDown;
     public static int touchCount => S.TouchCount;
     public static Touch GetTouch(int i) => S.GetTouch(i);

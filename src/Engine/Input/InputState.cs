@@ -33,6 +33,14 @@ public sealed class InputState
     public bool GetKeyDown(Key k) => down[(int)k];
     public bool GetKeyUp(Key k) => up[(int)k];
 
+    /// <summary>Takes this frame's key-down for oneself: an overlay that closes on Escape keeps the scene under it from seeing the same press.</summary>
+    public bool ConsumeKeyDown(Key k)
+    {
+        if (!down[(int)k]) return false;
+        down[(int)k] = false;
+        return true;
+    }
+
     /// <summary>The key is held this frame; it is down only on the frame it went from up to held, so a
     /// back end may call this every frame while the key stays held.</summary>
     public void PressKey(Key k)
