@@ -293,4 +293,63 @@ public sealed class MissionPanelTests
         Assert.Equal(-((w + 60) / 2), p.missionTxt.GameObject.LocalPosition.X);
         Assert.Equal(-((w + 60) / 2) + w + 10, p.levelTxt.GameObject.LocalPosition.X);
     }
+
+    static void Walk(GameObject go, List<Sprite> into)
+    {
+        var s = go.GetComponent<Sprite>();
+        if (s != null) into.Add(s);
+        for (int i = 0; i < go.ChildCount; i++) Walk(go.GetChild(i), into);
+    }
+
+    [Theory]
+    [InlineData("en")]
+    [InlineData("kr")]
+    [InlineData("jp")]
+    public void Every_picture_of_the_panel_is_in_the_atlas(string cc)
+    {
+        using var rig = new MissionRig(cc);
+        rig.Goals("3_4", "15_9");
+        var sprites = new List<Sprite>();
+        Walk(rig.Panel.GameObject, sprites);
+        Assert.True(sprites.Count >= 12);
+        foreach (var s in sprites)
+            Assert.True(rig.Game.Runtime.Resources.HasSprite(s.SpriteName), s.GameObject.Name + ": " + s.SpriteName);
+        Assert.DoesNotContain(rig.Game.Host.LogLines, l => l.StartsWith("missing sprite"));
+    }
+
+    /// <summary>A sprite's rectangle in design space (left, bottom, right, top), its object's scale applied.</summary>
+    static (float l, float b, float r, float t) Box(Sprite s)
+    {
+        var p = s.GameObject.WorldPosition;
+        var k = s.GameObject.LocalScale;
+        float hw = s.width * k.X / 2, hh = s.height * k.Y / 2;
+        return (p.X - hw, p.Y - hh, p.X + hw, p.Y + hh);
+    }
+
+    [Fact]
+    public void The_play_panel_sits_in_the_margin_left_of_the_board_and_the_preview_over_the_board()
+    {
+        using var rig = new MissionRig();
+        var p = rig.Goals("1_3000", "13_20");
+        // The board spans x -232 ... 232 and y -285 ... 527; the design screen is 720 wide.
+        var box = Box(p.mission_1.Parent!.FindChild("box")!.GetComponent<Sprite>()!);
+        Assert.InRange(box.l, -360, -232);
+        Assert.InRange(box.r, -360, -232);
+        Assert.InRange(box.b, -285, 527);
+        Assert.InRange(box.t, -285, 527);
+        foreach (var img in new[] { p.missionImg_1, p.missionImg_2 })
+        {
+            var g = Box(img);
+            Assert.True(g.l >= box.l && g.r <= box.r && g.b >= box.b && g.t <= box.t, img.GameObject.Name + " leaves its box");
+        }
+        var card = Box(p.preview.FindChild("card")!.GetComponent<Sprite>()!);
+        Assert.Equal(0, (card.l + card.r) / 2, 1);
+        Assert.InRange(card.b, -285, 527);
+        Assert.InRange(card.t, -285, 527);
+        foreach (var img in new[] { p.preview_1, p.preview_2 })
+        {
+            var g = Box(img);
+            Assert.True(g.l >= card.l && g.r <= card.r && g.b >= card.b && g.t <= card.t, img.GameObject.Name + " leaves the card");
+        }
+    }
 }
