@@ -69,6 +69,7 @@ public static class Pointer
     // Children drawn later lie on top, so they are tested first; the object itself comes last.
     static void Visit(GameObject go, in WorldXform xf, Vector2 point)
     {
+        if (OutsideClip(go, xf, point)) return;
         for (int i = go.children.Count - 1; i >= 0 && hit == null; i--)
         {
             var ch = go.children[i];
@@ -84,6 +85,14 @@ public static class Pointer
                 return;
             }
         }
+    }
+
+    /// <summary>A clipping object takes no presses outside its rectangle, for itself or its children.</summary>
+    static bool OutsideClip(GameObject go, in WorldXform xf, Vector2 point)
+    {
+        for (int i = 0; i < go.components.Count; i++)
+            if (go.components[i] is ClipRect clip && clip.enabled && !clip.Contains(xf.ToLocal(point))) return true;
+        return false;
     }
 
     /// <summary>Forgets any press in progress (a scene change).</summary>
