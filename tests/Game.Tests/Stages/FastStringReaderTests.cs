@@ -97,7 +97,7 @@ public sealed class FastStringReaderTests
         r.Close();
         var e = Assert.Throws<ObjectDisposedException>(() => read(r));
         Assert.Equal("MyStringReader", e.ObjectName);
-        Assert.StartsWith("Cannot read from a closed MyStringReader", e.Message);
+        Assert.True(e.Message.StartsWith("Cannot read from a closed MyStringReader"), what + ": " + e.Message);
     }
 
     [Fact]
