@@ -158,4 +158,33 @@ public sealed class DestroyTests : IDisposable
             new GameObject("MadeInTeardown");
         }
     }
+
+    [Fact]
+    public void RoutinesAndDelayedCallsStartedOnADeadComponentNeverRun()
+    {
+        var p = e.Spawn("P");
+        Component.Destroy(p.GameObject);
+        int steps = 0;
+        var r = p.StartCoroutine(CountSteps(() => steps++));
+        p.Invoke(nameof(Probe.Ping), 0f);
+        e.Frames(30);
+        Assert.Equal(0, steps);
+        Assert.False(r.IsRunning);
+        Assert.Equal(0, p.pings);
+    }
+
+    [Fact]
+    public void MovingAnObjectUnderItsOwnSubtreeIsRefused()
+    {
+        var a = new GameObject("A");
+        var b = new GameObject("B", a);
+        var c = new GameObject("C", b);
+        Assert.Throws<InvalidOperationException>(() => a.SetParent(c));
+        Assert.Throws<InvalidOperationException>(() => a.SetParent(a));
+        Assert.Same(a, b.Parent);
+        Assert.Null(a.Parent);
+        c.SetParent(a);
+        Assert.Same(a, c.Parent);
+        Assert.Equal(2, a.ChildCount);
+    }
 }

@@ -156,4 +156,21 @@ public sealed class SceneTests : IDisposable
         Assert.Same(last.GameObject, GameObject.Find("Driver"));
         Assert.Equal(1, e.Runtime.CountObjects());
     }
+
+    sealed class SpawnsOnTeardown : Component
+    {
+        public override void OnDestroy() => new GameObject("Leftover").AddComponent<Probe>();
+    }
+
+    [Fact]
+    public void ObjectsMadeWhileTheOldSceneIsTornDownDoNotLeakIntoTheNewOne()
+    {
+        e.Runtime.RegisterScene("B", () => new GameObject("InB"));
+        e.LoadNew("A", () => new GameObject("Dying").AddComponent<SpawnsOnTeardown>());
+        Scenes.Load("B");
+        e.Frames(1);
+        Assert.Null(GameObject.Find("Leftover"));
+        Assert.NotNull(GameObject.Find("InB"));
+        Assert.Equal(1, e.Runtime.CountObjects());
+    }
 }

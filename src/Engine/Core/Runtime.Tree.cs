@@ -18,6 +18,8 @@ public sealed partial class Runtime
     internal void Reparent(GameObject go, GameObject? newParent)
     {
         if (go.parent == newParent) return;
+        for (var o = newParent; o != null; o = o.parent)
+            if (o == go) throw new InvalidOperationException($"cannot move {go.Name} under its own subtree");
         if (go.parent == null) roots.Remove(go);
         else go.parent.children.Remove(go);
         go.parent = newParent;

@@ -71,13 +71,19 @@ public sealed partial class Runtime
         RunStarts();
         Pointer.Dispatch(this);
         Scheduler.Dispatch();
+        // Overlays (roots on a layer above 0) tick first, so one that takes a key (Escape on a
+        // dialog) keeps the scene under it from acting on the same press.
         int n = ticking.Count;
-        for (int i = 0; i < n; i++)
+        for (int pass = 0; pass < 2; pass++)
         {
-            var c = ticking[i];
-            if (c.destroyed || !c.started || !c.enabled) continue;
-            if (!c.gameObject.ActiveInHierarchy) continue;
-            c.Update();
+            for (int i = 0; i < n; i++)
+            {
+                var c = ticking[i];
+                if (c.destroyed || !c.started || !c.enabled) continue;
+                if ((RootLayer(c.gameObject) > 0) != (pass == 0)) continue;
+                if (!c.gameObject.ActiveInHierarchy) continue;
+                c.Update();
+            }
         }
         EndFrame();
         Input.EndFrame();
@@ -97,14 +103,25 @@ public sealed partial class Runtime
 
     void SwapScene(string name)
     {
-        for (int i = roots.Count - 1; i >= 0; i--)
-            if (!roots[i].SurvivesSceneChange) Destroy(roots[i]);
+        // Teardown hooks may make objects of their own; those go with the old scene too.
+        for (int pass = 0, doomedRoots = 1; doomedRoots > 0 && pass < 8; pass++)
+        {
+            doomedRoots = 0;
+            for (int i = roots.Count - 1; i >= 0; i--)
+                if (!roots[i].SurvivesSceneChange && !roots[i].dead) { Destroy(roots[i]); doomedRoots++; }
+        }
         FlushDestroyed();
         SceneName = name;
         BeginBuild();
         try { scenes[name](); }
         finally { EndBuild(); }
         Changes.Bump();
+    }
+
+    static int RootLayer(GameObject go)
+    {
+        while (go.parent != null) go = go.parent;
+        return go.Layer;
     }
 
     void RunStarts()
