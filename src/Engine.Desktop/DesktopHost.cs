@@ -12,7 +12,7 @@ namespace Engine.Desktop;
 public sealed class DesktopHost : Microsoft.Xna.Framework.Game
 {
     const float Step = 1f / 60f;
-    // A window uncovered by another needs its picture again; the engine cannot see that, so redraw now and then.
+    // Without the expose watch, a window uncovered by another gets its picture back within this time.
     const double RefreshSeconds = 1.0;
 
     readonly Runtime runtime;
@@ -26,7 +26,9 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
     bool deviceReset = true;
     bool resizing;
     double lastDrawAt = double.MinValue;
+    readonly FramePacer pacer = new();
     long frames;
+    bool finished;
     int frameErrors;
     // Managed bytes allocated by warm frames (after the first second), so the log shows whether play allocates.
     const int WarmFrom = 60;
@@ -45,8 +47,9 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
             // Sprites are drawn in order; no depth or stencil buffer is needed.
             PreferredDepthStencilFormat = DepthFormat.None,
         };
-        IsFixedTimeStep = true;
-        TargetElapsedTime = TimeSpan.FromTicks(TimeSpan.TicksPerSecond / 60);
+        // Frames are paced by FramePacer (sleeping) rather than MonoGame's fixed step (spinning).
+        IsFixedTimeStep = false;
+        InactiveSleepTime = TimeSpan.Zero;
         IsMouseVisible = true;
         Window.Title = options.Title;
         Window.AllowUserResizing = true;
@@ -68,6 +71,7 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
 
     protected override void LoadContent()
     {
+        ExposeWatch.Install();
         Window.ClientSizeChanged += OnClientSizeChanged;
         GraphicsDevice.DeviceReset += (_, _) => deviceReset = true;
         Activated += (_, _) => deviceReset = true;
@@ -108,6 +112,13 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
 
     protected override void Update(GameTime gameTime)
     {
+        int due = pacer.WaitForFrames();
+        for (int i = 0; i < due && !finished; i++) StepFrame();
+    }
+
+    /// <summary>One engine frame of 1/60 s with the input read just before it.</summary>
+    void StepFrame()
+    {
         SyncScreenSize();
         input!.Poll(runtime.ScreenHeight);
         long before = GC.GetAllocatedBytesForCurrentThread();
@@ -128,6 +139,7 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
 
     void Finish()
     {
+        finished = true;
         if (options.ScreenshotPath != null)
         {
             var b = Window.ClientBounds;
@@ -143,7 +155,8 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
         var pp = GraphicsDevice.PresentationParameters;
         double now = runtime.Clock.Now;
         bool changed = Changes.Version != drawnVersion || pp.BackBufferWidth != drawnW || pp.BackBufferHeight != drawnH
-                       || deviceReset || IsActive != drawnActive || now - lastDrawAt >= RefreshSeconds;
+                       || deviceReset || IsActive != drawnActive || ExposeWatch.TakeExposed()
+                       || (!ExposeWatch.Installed && now - lastDrawAt >= RefreshSeconds);
         return changed && base.BeginDraw();
     }
 

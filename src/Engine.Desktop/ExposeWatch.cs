@@ -1,0 +1,60 @@
+using System.Runtime.InteropServices;
+
+namespace Engine.Desktop;
+
+/// <summary>
+/// Tells when the window system lost the window's picture (uncovered, restored) and wants it drawn
+/// again. MonoGame does not pass that event on, so a watch is set on SDL's event queue directly.
+/// Where it cannot be set, <see cref="Installed"/> is false and the host redraws now and then instead.
+/// </summary>
+internal static class ExposeWatch
+{
+    const int SdlWindowEvent = 0x200;
+    const byte SdlWindowEventExposed = 3;
+    // SDL_WindowEvent: type, timestamp and windowID (32 bits each), then the event id.
+    const int EventIdOffset = 12;
+
+    [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
+    delegate int EventFilter(IntPtr userdata, IntPtr sdlEvent);
+
+    [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
+    delegate void AddEventWatch(EventFilter filter, IntPtr userdata);
+
+    // Kept for the life of the process: SDL holds the pointer.
+    static EventFilter? filter;
+    static volatile bool exposed;
+
+    public static bool Installed { get; private set; }
+
+    /// <summary>True once after the window was exposed.</summary>
+    public static bool TakeExposed()
+    {
+        if (!exposed) return false;
+        exposed = false;
+        return true;
+    }
+
+    public static void Install()
+    {
+        if (Installed) return;
+        string[] names = OperatingSystem.IsWindows() ? new[] { "SDL2.dll" }
+            : OperatingSystem.IsMacOS() ? new[] { "libSDL2-2.0.0.dylib", "libSDL2.dylib" }
+            : new[] { "libSDL2-2.0.so.0", "libSDL2.so" };
+        foreach (var name in names)
+        {
+            if (!NativeLibrary.TryLoad(name, typeof(Microsoft.Xna.Framework.Game).Assembly, null, out var lib)) continue;
+            if (!NativeLibrary.TryGetExport(lib, "SDL_AddEventWatch", out var fn)) continue;
+            filter = OnEvent;
+            Marshal.GetDelegateForFunctionPointer<AddEventWatch>(fn)(filter, IntPtr.Zero);
+            Installed = true;
+            return;
+        }
+    }
+
+    static int OnEvent(IntPtr userdata, IntPtr ev)
+    {
+        if (Marshal.ReadInt32(ev) == SdlWindowEvent && Marshal.ReadByte(ev, EventIdOffset) == SdlWindowEventExposed)
+            exposed = true;
+        return 1;
+    }
+}

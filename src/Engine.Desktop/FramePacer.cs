@@ -1,0 +1,43 @@
+using System.Diagnostics;
+
+namespace Engine.Desktop;
+
+/// <summary>
+/// Paces frames at exactly 60 a second by sleeping until each is due. MonoGame's own fixed time step
+/// on DesktopGL busy-waits the last 2 ms before every frame, about an eighth of a core on a still
+/// screen; sleeping costs nothing. Due times are whole frames from one origin, so the rate never drifts.
+/// </summary>
+internal sealed class FramePacer
+{
+    public const int Rate = 60;
+    // After a long stall (window dragged, machine asleep) the lost time is dropped instead of raced through.
+    const int MaxCatchUp = 4;
+
+    readonly Stopwatch clock = Stopwatch.StartNew();
+    long origin;
+    long frame;
+
+    long Due(long i) => origin + i * Stopwatch.Frequency / Rate;
+
+    /// <summary>Sleeps until the next frame is due; returns how many frames to step (more than one only to catch up).</summary>
+    public int WaitForFrames()
+    {
+        long due = Due(frame);
+        long now = clock.ElapsedTicks;
+        if (now < due)
+        {
+            long ms = (due - now) * 1000 / Stopwatch.Frequency;
+            if (ms >= 1) Thread.Sleep((int)ms);
+            now = clock.ElapsedTicks;
+        }
+        int n = 1;
+        while (n <= MaxCatchUp && now >= Due(frame + n)) n++;
+        if (n > MaxCatchUp)
+        {
+            origin += now - Due(frame);
+            n = 1;
+        }
+        frame += n;
+        return n;
+    }
+}
