@@ -8,6 +8,8 @@ public sealed class DelayedCallTests : IDisposable
 
     [Theory]
     [InlineData(0f, 1)]
+    [InlineData(-2f, 1)]
+    [InlineData(float.NaN, 1)]
     [InlineData(0.1f, 6)]
     [InlineData(0.35f, 21)]
     [InlineData(0.5f, 30)]

@@ -196,4 +196,38 @@ public sealed class LifecycleTests : IDisposable
         Assert.Equal(1, a.updates);
         Assert.Equal(4, b.updates);
     }
+
+    [Fact]
+    public void TemplateCopiedByALoadHookJoinsTheScenesPass()
+    {
+        var tpl = new Template("Board", parent =>
+        {
+            var root = new GameObject("BoardRoot", parent);
+            root.AddComponent<Probe>();
+            return root;
+        });
+        e.LoadNew("S", () =>
+        {
+            new GameObject("Driver").AddComponent<Probe>().OnAwake = p => Component.Instantiate(tpl, null);
+            new GameObject("Other").AddComponent<Probe>();
+        });
+        // Everything, the copy included, is up when the scene is; nothing has started.
+        Assert.Equal(new[] { "Driver", "Other", "BoardRoot" }, Trace.Of("Awake"));
+        Assert.Empty(Trace.Of("Start"));
+        e.Frames(1);
+        AssertAllAwakeBeforeAnyStart("Driver", "Other", "BoardRoot");
+        Assert.Equal(new[] { "Driver", "Other", "BoardRoot" }, Trace.Of("Start"));
+    }
+
+    [Fact]
+    public void StartWaitsWhileTheObjectIsHiddenAfterItsLoadHook()
+    {
+        var p = e.Spawn("P");
+        p.GameObject.SetActive(false);
+        e.Frames(3);
+        Assert.Equal(new[] { "Awake P@0" }, Trace.Lines);
+        p.GameObject.SetActive(true);
+        e.Frames(1);
+        Assert.Equal(new[] { "Awake P@0", "Start P@4", "Update P@4" }, Trace.Lines);
+    }
 }

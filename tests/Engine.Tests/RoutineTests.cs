@@ -25,6 +25,7 @@ public sealed class RoutineTests : IDisposable
     [InlineData(1f, 60)]
     [InlineData(0f, 1)]        // zero: the next frame
     [InlineData(-1f, 1)]       // a negative wait is no wait
+    [InlineData(float.NaN, 1)] // nor is a bad number
     [InlineData(1f / 60f, 1)]
     [InlineData(0.016f, 1)]    // just under a frame
     [InlineData(0.017f, 2)]    // just over one

@@ -38,7 +38,7 @@ public sealed class Scheduler
     {
         if (r.stopped || r.owner == null || r.owner.gameObject.dead) { r.stopped = true; return; }
         if (r.body!.MoveNext())
-            r.resumeAt = clock.Now + Math.Max(0f, r.body.Current);
+            r.resumeAt = clock.Now + WaitOf(r.body.Current);
         else
             r.stopped = true;
     }
@@ -53,8 +53,11 @@ public sealed class Scheduler
     {
         var call = MethodCache.Get(owner.GetType(), name)
             ?? throw new InvalidOperationException($"{owner.GetType().Name} has no public method {name}() to call later");
-        delayed.Add(new Delayed { Owner = owner, Call = call, Name = name, DueAt = clock.Now + Math.Max(0f, delay) });
+        delayed.Add(new Delayed { Owner = owner, Call = call, Name = name, DueAt = clock.Now + WaitOf(delay) });
     }
+
+    // A negative or NaN wait (a bad number from data) is no wait, never a routine stuck for good.
+    static double WaitOf(float seconds) => seconds > 0f ? seconds : 0.0;
 
     public void CancelInvokes(Component owner, string? name)
     {
