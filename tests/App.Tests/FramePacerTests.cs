@@ -1,0 +1,37 @@
+using System.Diagnostics;
+using Engine.Desktop;
+
+namespace App.Tests;
+
+/// <summary>The window's frame pacing: 60 frames a second by sleeping, a short stall caught up, a long one dropped.</summary>
+public class FramePacerTests
+{
+    [Fact]
+    public void Frames_come_sixty_a_second_without_burning_the_processor()
+    {
+        var pacer = new FramePacer();
+        pacer.WaitForFrames();
+        var wall = Stopwatch.StartNew();
+        var cpu = Process.GetCurrentProcess().TotalProcessorTime;
+        int frames = 0;
+        while (frames < 30) frames += pacer.WaitForFrames();
+        wall.Stop();
+        var used = Process.GetCurrentProcess().TotalProcessorTime - cpu;
+        Assert.InRange(wall.Elapsed.TotalSeconds, 0.48, 0.70);
+        // Waiting is sleeping: a spin-wait would use about as much processor time as wall time.
+        Assert.True(used.TotalSeconds < wall.Elapsed.TotalSeconds * 0.5, $"{used.TotalMilliseconds:F0} ms of processor time in {wall.ElapsedMilliseconds} ms");
+    }
+
+    [Theory]
+    [InlineData(45, 2, 4)]     // about three frames late: all of them are stepped to catch up
+    [InlineData(1000, 1, 1)]   // a second lost (window dragged): dropped, play goes on from now
+    public void A_stall_is_caught_up_when_short_and_dropped_when_long(int stallMs, int min, int max)
+    {
+        var pacer = new FramePacer();
+        pacer.WaitForFrames();
+        Thread.Sleep(stallMs);
+        Assert.InRange(pacer.WaitForFrames(), min, max);
+        // Afterwards the pace is one frame at a time again.
+        Assert.Equal(1, pacer.WaitForFrames());
+    }
+}
