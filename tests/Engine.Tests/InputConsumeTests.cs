@@ -37,3 +37,26 @@ public class InputConsumeTests
         Assert.Equal(1, watcher.seen);
     }
 }
+
+public class OverlayTickOrderTests
+{
+    sealed class Recorder : Component
+    {
+        public static readonly List<string> order = new();
+        public override void Update() => order.Add(GameObject.Name);
+    }
+
+    [Fact]
+    public void Objects_on_an_overlay_layer_tick_before_the_scene_even_when_made_later()
+    {
+        var rt = new Runtime(new MemoryStore(), new ResourceLibrary(new MemorySource()));
+        Recorder.order.Clear();
+        new GameObject("scene").AddComponent<Recorder>();
+        var overlay = new GameObject("overlay") { Layer = 100 };
+        new GameObject("button", overlay).AddComponent<Recorder>();
+        rt.Step(Clock.FixedStep);
+        Recorder.order.Clear();
+        rt.Step(Clock.FixedStep);
+        Assert.Equal(new[] { "button", "scene" }, Recorder.order);
+    }
+}

@@ -9,7 +9,7 @@ public sealed class EscapeCloses : Component
 
     public override void Update()
     {
-        if (Input.GetKeyDown(Key.Escape)) onEscape?.Invoke();
+        if (Input.ConsumeKeyDown(Key.Escape)) onEscape?.Invoke();
     }
 
     public static void Add(GameObject root, Action onEscape) => root.AddComponent<EscapeCloses>().onEscape = onEscape;

@@ -59,7 +59,7 @@ public sealed class RewardedVideoOverlay : Component
 
     public override void Update()
     {
-        if (Input.GetKeyDown(Key.Escape)) { close(); return; }
+        if (Input.ConsumeKeyDown(Key.Escape)) { close(); return; }
         if (left <= 0f) return;
         left = Math.Max(0f, left - Time.deltaTime);
         Show();
