@@ -3,20 +3,17 @@ using Engine;
 
 namespace Game.Scenes;
 
-/// <summary>The first scene at launch. (A placeholder until the menus land.)</summary>
+/// <summary>The first scene at launch: the cover picture fading and growing in on the night-blue background.</summary>
 public static class IntroScene
 {
     public static void Build()
     {
-        var cam = new GameObject("Camera");
-        cam.AddComponent<Camera>();
-        var bg = new GameObject("bg");
-        Sprite.Add(bg, "bg_gradient", 720, 1280);
-        var title = new GameObject("title");
-        Sprite.Add(title, "title");
-        title.LocalPosition = new Vector3(0, 120, 0);
-        var txt = new GameObject("caption");
-        Label.Add(txt, "COLOR DROP", 64, Color4.White);
-        txt.LocalPosition = new Vector3(0, -260, 0);
+        var cam = MenuArt.Camera();
+        var bg = MenuArt.Background();
+        MenuArt.FitNow(cam, bg);
+        var cover = new GameObject("title") { LocalPosition = new Vector3(0, 40, 0) };
+        Sprite.Add(cover, "title");
+        var intro = new GameObject("Intro").AddComponent<Intro>();
+        intro.cover = cover;
     }
 }

@@ -13,25 +13,45 @@ public static class MenuArt
     public static readonly Color4 Gold = Color4.Hex("#FFC83D");
     public static readonly Color4 GoldShadow = Color4.Hex("#E08A00");
 
-    /// <summary>The gradient over the whole screen (the screen fit widens it) with a few soft circles.</summary>
+    /// <summary>The gradient over the whole screen (the screen fit widens it). The soft circles sit on a
+    /// layer of their own, so widening the gradient never stretches them; a few lie outside the
+    /// portrait frame for wide windows.</summary>
     public static GameObject Background(string name = "bg")
     {
         var bg = new GameObject(name) { Layer = -10 };
         Sprite.Add(bg, "bg_gradient", 720, 1280);
-        // Large faint circles for depth; fixed places so every screen looks the same.
-        Bokeh(bg, new Vector2(-250, 420), 360, 0.06f);
-        Bokeh(bg, new Vector2(260, 120), 300, 0.05f);
-        Bokeh(bg, new Vector2(-200, -330), 420, 0.05f);
-        Bokeh(bg, new Vector2(230, -520), 260, 0.07f);
-        Bokeh(bg, new Vector2(60, 600), 200, 0.05f);
+        var bokeh = new GameObject("bokeh") { Layer = -9 };
+        Bokeh(bokeh, new Vector2(-250, 420), 360, 0.14f);
+        Bokeh(bokeh, new Vector2(260, 120), 300, 0.11f);
+        Bokeh(bokeh, new Vector2(-200, -330), 420, 0.10f);
+        Bokeh(bokeh, new Vector2(230, -520), 260, 0.15f);
+        Bokeh(bokeh, new Vector2(60, 600), 200, 0.10f);
+        Bokeh(bokeh, new Vector2(-640, -80), 480, 0.09f);
+        Bokeh(bokeh, new Vector2(700, 380), 420, 0.09f);
+        Bokeh(bokeh, new Vector2(-900, 460), 300, 0.10f);
+        Bokeh(bokeh, new Vector2(940, -420), 380, 0.08f);
         return bg;
     }
 
-    static void Bokeh(GameObject bg, Vector2 at, float size, float alpha)
+    static void Bokeh(GameObject layer, Vector2 at, float size, float alpha)
     {
-        var b = new GameObject("bokeh", bg) { LocalPosition = new Vector3(at, 0) };
-        Sprite.Add(b, "bokeh", size, size).color = Color4.Hex("#9FA8FF").WithAlpha(alpha * 2.5f);
+        var b = new GameObject("bokeh", layer) { LocalPosition = new Vector3(at, 0) };
+        Sprite.Add(b, "bokeh", size, size).color = Color4.Hex("#9FA8FF").WithAlpha(alpha);
     }
+
+    /// <summary>The screen fit for the scenes before the main menu, which run before the stored state is
+    /// loaded: the same rule, from the window's shape when the aspect factor is not known yet.</summary>
+    public static void FitNow(Camera cam, GameObject bg)
+    {
+        float f = Vars.screenWid;
+        if (f <= 0f && Screen.height > 0 && Screen.width > 0) f = 1.7777778f / ((float)Screen.height / Screen.width);
+        if (f <= 0f) return;
+        if (f < 1f) { cam.orthographicSize = 1f / f; bg.LocalScale = new Vector3(1f, 1f / f, 1f); }
+        else bg.LocalScale = new Vector3(f, 1f, 1f);
+    }
+
+    /// <summary>The scene camera.</summary>
+    public static Camera Camera() => new GameObject("Camera").AddComponent<Camera>();
 
     /// <summary>A dark veil over the whole screen that takes every press, so nothing under a panel is pressed.</summary>
     public static GameObject Dimmer(GameObject parent, float alpha = 0.62f)

@@ -8,7 +8,10 @@ public static class SceneRegistry
     public static void RegisterAll(Runtime rt)
     {
         Animations.RegisterAll();
+        MenuAnimations.Register();
         Templates.RegisterAll(rt.Resources);
         rt.RegisterScene("Intro", IntroScene.Build);
+        rt.RegisterScene("MORE", MoreScene.Build);
+        rt.RegisterScene("Main", MainScene.Build);
     }
 }

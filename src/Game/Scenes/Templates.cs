@@ -12,5 +12,6 @@ public static class Templates
         res.RegisterTemplate(PopEffectTemplate.Make());
         res.RegisterTemplate(ScoreEffectTemplate.Make());
         res.RegisterTemplate(BackBlockTemplate.Make());
+        res.RegisterTemplate(LevelBtnTemplate.Make());
     }
 }

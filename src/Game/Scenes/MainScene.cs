@@ -1,0 +1,137 @@
+using System.Numerics;
+using Engine;
+
+namespace Game.Scenes;
+
+/// <summary>
+/// The main menu "Main": the logo, the settings and shop buttons at the top, the clipped, scrolling
+/// list of stage buttons, classic mode and the how-to under it, a row of round buttons (leaderboards,
+/// achievements, save, load, more games, promotion), and the panels over it all: settings, shop, the
+/// exit dialog and the loading notice.
+/// </summary>
+public static class MainScene
+{
+    /// <summary>The list's window: its centre, its scale (the list is drawn a little smaller than its
+    /// layout units) and its size in list units, enough for the last row to show at the bound.</summary>
+    public static readonly Vector2 ListAt = new(0, -8);
+    public const float ListScale = 0.84f;
+    public static readonly Vector2 ListWindow = new(720, 872);
+
+    public static void Build()
+    {
+        var cam = MenuArt.Camera();
+        var bg = MenuArt.Background();
+        var root = new GameObject("MainManager");
+        var main = root.AddComponent<MainManager>();
+        main.cam = cam;
+        main.bg = bg;
+
+        Header(root, main);
+        StageList(root, main);
+        Footer(root, main);
+
+        main.rankPanel = new GameObject("rankPanel");
+        main.settingPanel = SettingPanelBuilder.Build(main);
+        main.shopPanel = ShopPanelBuilder.Build(null);
+        main.exitPanel = ExitPanel(main);
+        main.loadingPanel = LoadingPanel();
+    }
+
+    static void Header(GameObject root, MainManager main)
+    {
+        var logo = new GameObject("logo", root) { LocalPosition = new Vector3(0, 530, 0) };
+        Sprite.Add(logo, "logo", 403, 216);
+        MenuArt.Button(root, "btnSetting", "icon_settings", new Vector2(-290, 566), main.showSetting, 92, 92);
+        MenuArt.Button(root, "btnShop", "icon_shop", new Vector2(290, 566), main.openShop, 92, 92);
+    }
+
+    static void StageList(GameObject root, MainManager main)
+    {
+        var window = new GameObject("levelList", root)
+        {
+            LocalPosition = new Vector3(ListAt, 0),
+            LocalScale = new Vector3(ListScale, ListScale, 1),
+        };
+        var clip = ClipRect.Add(window, ListWindow);
+        // Presses between the buttons still belong to the list, so a drag can start anywhere in it.
+        window.AddComponent<TouchArea>().Size = ListWindow;
+
+        var content = new GameObject("btnScroll", window);
+        main.btnScroll = content;
+        main.spring = content.AddComponent<SpringScroller>();
+        main.levelBtn = Runtime.Current.Resources.GetTemplate(LevelBtnTemplate.Name);
+
+        var scroll = window.AddComponent<StageListScroll>();
+        scroll.main = main;
+        scroll.spring = main.spring;
+        scroll.content = content;
+        scroll.window = clip;
+
+        // Soft edges where the list meets the header and the buttons below it.
+        Fade(root, "fadeTop", ListAt.Y + ListWindow.Y * ListScale / 2 - 14, 180);
+        Fade(root, "fadeBottom", ListAt.Y - ListWindow.Y * ListScale / 2 + 14, 0);
+    }
+
+    static void Fade(GameObject root, string name, float y, float rotation)
+    {
+        var go = new GameObject(name, root) { LocalPosition = new Vector3(0, y, 0), Rotation = rotation };
+        Sprite.Add(go, "row_sweep", 720, 28).color = Color4.Hex("#9FA8FF").WithAlpha(0.35f);
+    }
+
+    static void Footer(GameObject root, MainManager main)
+    {
+        MenuArt.TextButton(root, "btnClassic", "btn_gold", "txt_classic_", new Vector2(-172, -452), 324, main.classicMode, 100);
+        var howto = MenuArt.TextButton(root, "btnHowto", "btn_blue", "txt_howto_", new Vector2(172, -452), 324, main.showHowto, 100);
+        howto.FindChild("caption")!.LocalScale = new Vector3(0.86f, 0.86f, 1);
+
+        bool promo = !string.IsNullOrEmpty(Config.promotionUrl);
+        var row = new List<(string name, string icon, Action click)>
+        {
+            ("btnRank", "icon_rank", main.showRank),
+            ("btnAchievement", "icon_achievement", main.showAchivement),
+            ("btnSave", "icon_save", main.gameSave),
+            ("btnLoad", "icon_load", main.gameLoad),
+            ("btnMore", "icon_more", main.moreBtn),
+        };
+        if (promo) row.Add(("btnPromotion", "icon_video", main.adClick));
+        float pitch = 112f;
+        for (int i = 0; i < row.Count; i++)
+        {
+            float x = (i - (row.Count - 1) * 0.5f) * pitch;
+            var b = MenuArt.Button(root, row[i].name, row[i].icon, new Vector2(x, -578), row[i].click, 92, 92);
+            if (row[i].name == "btnPromotion") main.promotionBtn = b;
+        }
+        if (!promo)
+        {
+            // Made but hidden without an address, so nothing can press a button that opens nothing.
+            main.promotionBtn = MenuArt.Button(root, "btnPromotion", "icon_video", new Vector2(0, -578), main.adClick, 92, 92);
+        }
+    }
+
+    static GameObject ExitPanel(MainManager main)
+    {
+        var root = new GameObject("exitPanel") { Layer = 30 };
+        MenuArt.Dimmer(root);
+        var card = MenuArt.Card(root, "card", new Vector2(580, 480), null);
+        MenuArt.Button(card, "btnExitClose", "icon_close", new Vector2(240, 188), main.exitClose, 80, 80);
+        MenuArt.Caption(card, "question", "txt_exit_", new Vector2(0, 140));
+        MenuArt.TextButton(card, "btnExitYes", "btn_red", "txt_yes_", new Vector2(-118, 36), 210, main.exitYes);
+        MenuArt.TextButton(card, "btnExitNo", "btn_green", "txt_no_", new Vector2(118, 36), 210, main.exitNo);
+        MenuArt.TextButton(card, "btnExitMore", "btn_blue", "txt_more_", new Vector2(0, -100), 446, main.exitMore);
+        return root;
+    }
+
+    static GameObject LoadingPanel()
+    {
+        var root = new GameObject("loadingPanel") { Layer = 40 };
+        MenuArt.Dimmer(root, 0.7f);
+        var card = MenuArt.Card(root, "card", new Vector2(480, 380), "txt_loading_", 340);
+        var spinner = new GameObject("spinner", card) { LocalPosition = new Vector3(0, 50, 0) };
+        Sprite.Add(spinner, "spinner").color = Color4.Hex("#4F7CFF");
+        spinner.AddComponent<Spin>();
+        // The message the cloud save sends ("SAVING\nGAME DATA"), in the label the menu looks up by name.
+        var text = new GameObject("text", root) { LocalPosition = new Vector3(0, -66, 0) };
+        Label.Add(text, "", 36, MenuArt.Dark);
+        return root;
+    }
+}
