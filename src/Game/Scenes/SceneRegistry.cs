@@ -13,5 +13,6 @@ public static class SceneRegistry
         rt.RegisterScene("Intro", IntroScene.Build);
         rt.RegisterScene("MORE", MoreScene.Build);
         rt.RegisterScene("Main", MainScene.Build);
+        rt.RegisterScene("Tutorial", TutorialScene.Build);
     }
 }

@@ -1,0 +1,329 @@
+using System.Numerics;
+using Engine;
+
+namespace Game;
+
+/// <summary>
+/// The how-to scene's driver: a fixed board on which four pieces play themselves (a vertical three, a
+/// horizontal four, a diagonal three and the power piece), with real play's sounds, a caption in the
+/// player's language and a pointer framing each match; at the end a start button leaves for the place
+/// the main menu asked for. It keeps its own cells and names the blocks to remove (no board search runs),
+/// so every removal in the script is one the real board would make at that moment.
+/// </summary>
+public sealed class TutorialManager : Component
+{
+    public GameObject? bg;
+    public GameObject? startBtn;
+    public Camera? cam;
+    public MoveBlock nextBlock = null!;
+    public MoveBlock curBlock = null!;
+    public Sprite point = null!;
+    public Sprite scriptImg = null!;
+    public int startX = -203;
+    public int startY = -372;
+    public int x = 8;
+    public int y = 16;
+    public int move = 58;
+    public Block?[,] blocks = new Block?[1, 1];
+    public GameObject? parent;
+    public Template? blockTemplate;
+    public Template? popEffect;
+    public Sprite? lbtn, rbtn, dbtn, rotbtn;
+    public Sprite[] localeImgs = Array.Empty<Sprite>();
+
+    /// <summary>The card behind the caption, shown and hidden with it.</summary>
+    public GameObject? scriptBack;
+    /// <summary>Design units per unit of the pointer's script sizes (the script sizes the frame 10 × 22 and so on).</summary>
+    public float pointUnit = 10.5f;
+
+    static readonly Vector3 HalfPitch = new(0, 29, 0);
+    static readonly Vector3 EnterPos = new(29, 92, 0);
+    static readonly Vector3 Away = new(0, 1000, 0);
+    static readonly Color4 Dim = new(0.4f, 0.4f, 0.4f, 1f);
+
+    static readonly int[] Piece1 = { 3, 2, 1 };
+    static readonly int[] Piece2 = { 1, 2, 3 };
+    static readonly int[] Piece3 = { 1, 3, 1 };
+    static readonly int[] Power = { 9, 9, 9 };
+    static readonly int[] LastPreview = { 4, 2, 1 };
+
+    /// <summary>The starting board, column by column from row 0 up.</summary>
+    static readonly int[][] Stage1 =
+    {
+        new[] { 4, 2, 3, 1 },
+        new[] { 3, 3, 4 },
+        new[] { 2 },
+        Array.Empty<int>(),
+        new[] { 2, 4, 2 },
+        new[] { 2, 1, 1 },
+        new[] { 3 },
+        new[] { 4, 4, 3, 2 },
+    };
+
+    static readonly Index[] Vertical = { new(5, 1), new(5, 2), new(5, 3) };
+    static readonly Index[] Horizontal = { new(2, 0), new(3, 0), new(4, 0), new(5, 0) };
+    static readonly Index[] Diagonal = { new(5, 0), new(6, 1), new(7, 2) };
+    static readonly Index[] PowerGroup = { new(0, 0), new(1, 2), new(1, 3), new(1, 4), new(1, 5), new(4, 0), new(7, 0), new(7, 1) };
+
+    public override void Awake()
+    {
+        LoadVars.Instance?.Init();
+        ScreenFit.Apply(cam, bg);
+        setLocale();
+        showScript(false);
+        point.GameObject.SetActive(false);
+        startBtn?.SetActive(false);
+    }
+
+    public override void Start() => Init();
+
+    /// <summary>The start button answers Enter as well, once it is shown (a desktop habit).</summary>
+    public override void Update()
+    {
+        if (startBtn != null && startBtn.ActiveSelf && Input.GetKeyDown(Key.Enter)) exitTuto();
+    }
+
+    /// <summary>Every picture that exists per language takes the current language's version at its own size.</summary>
+    public void setLocale()
+    {
+        for (int i = 0; i < localeImgs.Length; i++)
+        {
+            var img = localeImgs[i];
+            if (img == null) continue;
+            string name = img.SpriteName;
+            if (name.Length < 2) { Log.Write("setLocale: picture name \"" + name + "\" has no language ending"); continue; }
+            img.SpriteName = name.Substring(0, name.Length - 2) + Vars.countryCode;
+            img.MakePixelPerfect();
+        }
+    }
+
+    public void Init()
+    {
+        if (parent != null)
+            for (int i = parent.ChildCount - 1; i >= 0; i--) Destroy(parent.GetChild(i));
+        blocks = new Block?[x, y];
+        if (lbtn != null) lbtn.color = Dim;
+        if (rbtn != null) rbtn.color = Dim;
+        if (dbtn != null) dbtn.color = Dim;
+        if (rotbtn != null) rotbtn.color = Dim;
+        nextBlock.setBlock(Piece2);
+        curBlock.setBlock(Piece1);
+        curBlock.GameObject.LocalPosition = new Vector3(29, 208 - 2 * move, 0);
+        makeStage_1();
+        StartCoroutine(motionStart());
+    }
+
+    public void makeStage_1()
+    {
+        for (int c = 0; c < Stage1.Length; c++)
+            for (int r = 0; r < Stage1[c].Length; r++)
+                makeBlock(c, r, Stage1[c][r]);
+    }
+
+    public void makeBlock(int i, int j, int num)
+    {
+        var b = newBlock(IndexToPos(new Index(i, j)), i, j);
+        if (b == null) return;
+        b.setImg(num);
+        b.setLock(0);
+    }
+
+    /// <summary>Lays a piece onto the cells where it stands, lowest colour lowest. No match search follows.</summary>
+    public void parkBlock(Vector3 pos, int[] blockNum)
+    {
+        var idx = posToIndex(pos);
+        for (int i = 0; i < blockNum.Length; i++)
+        {
+            var b = newBlock(pos + new Vector3(0, i * move, 0), idx.x, idx.y + i);
+            b?.setImg(blockNum[i]);
+        }
+    }
+
+    /// <summary>Closes the gaps at once, bottom row first; a pinned block never falls and holds up what is above it.</summary>
+    public void follDown()
+    {
+        for (int r = 0; r < y; r++)
+        {
+            for (int c = 0; c < x; c++)
+            {
+                if (liveAt(c, r) != null) continue;
+                Block? above = null;
+                int from = -1;
+                for (int k = r + 1; k < y; k++)
+                {
+                    above = liveAt(c, k);
+                    if (above != null) { from = k; break; }
+                }
+                if (above == null || above.isPick) continue;
+                blocks[c, r] = above;
+                blocks[c, from] = null;
+                above.GameObject.Name = "BLOCK" + c + "," + r;
+                above.x = c;
+                above.y = r;
+                above.moveTo(IndexToPos(new Index(c, r)));
+            }
+        }
+    }
+
+    public Vector3 IndexToPos(Index idx) => new(startX + idx.x * move, startY + idx.y * move, 0);
+
+    public Index posToIndex(Vector3 pos) => new((int)(pos.X - startX) / move, (int)(pos.Y - startY) / move);
+
+    /// <summary>The live block in a cell; null for an empty cell, a destroyed block or a cell off the board.</summary>
+    public Block? liveAt(int c, int r)
+    {
+        if ((uint)c >= (uint)blocks.GetLength(0) || (uint)r >= (uint)blocks.GetLength(1)) return null;
+        var b = blocks[c, r];
+        return b != null && b.IsAlive ? b : null;
+    }
+
+    /// <summary>The start button: leaves for the main menu (0), the chosen stage (1) or classic mode (2).</summary>
+    public void exitTuto()
+    {
+        Sound.Play("snd_btn", 1f);
+        Store.SetInt("tuto", 1);
+        string? next = Vars.gameMode switch
+        {
+            0 => "Main",
+            1 => "LevelMode",
+            2 => "ClassicMode",
+            _ => null,
+        };
+        if (next == null) return;
+        if (!Runtime.Current.HasScene(next)) { Log.Write("exitTuto: no scene named " + next + "; the tutorial stays"); return; }
+        Engine.Scenes.Load(next);
+    }
+
+    /// <summary>The script: four pieces, each moved, parked and resolved as real play would. 16.8 s of waits.</summary>
+    public IEnumerator<float> motionStart()
+    {
+        yield return 0.5f;
+        showScript("howto_1_");
+        yield return 1f;
+
+        // Piece 1: a vertical three of colour 1 in column 5.
+        Right(); yield return 0.3f;
+        Rotate(); yield return 0.2f;
+        Rotate(); yield return 0.4f;
+        for (int i = 0; i < 5; i++) { Down(); yield return 0.1f; }
+        Park(); yield return 0.2f;
+        Hide(); ShowPoint(10, 22, new Vector3(2, -216, 0)); yield return 0.4f;
+        Remove(Vertical); yield return 0.35f;
+        Sound.Play("snd_break", 1f); yield return 0.1f;
+        point.GameObject.SetActive(false); follDown(); yield return 0.4f;
+
+        // Piece 2: a horizontal four of colour 2 in row 0.
+        NewPiece(Piece3); Enter(); yield return 1f;
+        Left(); yield return 0.2f;
+        Rotate(); yield return 0.4f;
+        for (int i = 0; i < 8; i++) { Down(); yield return 0.1f; }
+        Park(); yield return 0.2f;
+        Hide(); ShowPoint(29, 10, new Vector3(-89, -338, 0)); yield return 0.4f;
+        Remove(Horizontal); yield return 0.35f;
+        Sound.Play("snd_break", 1f); yield return 0.1f;
+        point.GameObject.SetActive(false); follDown(); yield return 0.4f;
+
+        // Piece 3: a diagonal three of colour 3.
+        NewPiece(Power); Enter(); yield return 1f;
+        Down(); yield return 0.1f;
+        Down(); yield return 0.1f;
+        Down(); yield return 0.4f;
+        Rotate(); yield return 0.4f;
+        Right(); yield return 0.2f;
+        Right(); yield return 0.4f;
+        for (int i = 0; i < 4; i++) { Down(); yield return 0.1f; }
+        Park(); yield return 0.2f;
+        Hide(); ShowPoint(27, 10, new Vector3(66, -275, 0)); point.GameObject.Rotation = 45f; yield return 0.4f;
+        Remove(Diagonal); yield return 0.35f;
+        Sound.Play("snd_break", 1f); yield return 0.1f;
+        point.GameObject.SetActive(false); follDown(); yield return 0.4f;
+
+        // Piece 4: the power piece lands on colour 4 and takes every block of it.
+        NewPiece(LastPreview); Enter(); showScript("howto_2_"); yield return 2f;
+        Left(); yield return 0.1f;
+        Left(); yield return 0.1f;
+        Left(); yield return 0.4f;
+        for (int i = 0; i < 5; i++) { Down(); yield return 0.1f; }
+        Park(); yield return 0.2f;
+        Hide(); Remove(PowerGroup); yield return 0.35f;
+        Sound.Play("snd_break", 1f); yield return 0.1f;
+        point.GameObject.SetActive(false); follDown(); yield return 0.4f;
+
+        // The last new piece stays out of view: the board is done.
+        NewPiece(LastPreview);
+        showScript("howto_3_");
+        startBtn?.SetActive(true);
+    }
+
+    void Right() { curBlock.GameObject.LocalPosition += new Vector3(move, 0, 0); Sound.Play("snd_move", 1f); }
+    void Left() { curBlock.GameObject.LocalPosition -= new Vector3(move, 0, 0); Sound.Play("snd_move", 1f); }
+    void Down() { curBlock.GameObject.LocalPosition += new Vector3(0, -move, 0); Sound.Play("snd_move", 1f); }
+    void Rotate() { curBlock.rotate(); Sound.Play("snd_rot", 1f); }
+    void Hide() => curBlock.GameObject.LocalPosition = Away;
+
+    void Park()
+    {
+        Sound.Play("snd_park", 1f);
+        parkBlock(curBlock.GameObject.LocalPosition, curBlock.blockNum);
+    }
+
+    /// <summary>The current piece takes the preview's colours and the preview the given ones.</summary>
+    void NewPiece(int[] preview)
+    {
+        curBlock.setBlock(nextBlock.blockNum);
+        nextBlock.setBlock(preview);
+    }
+
+    void Enter() => curBlock.GameObject.LocalPosition = EnterPos;
+
+    void ShowPoint(int w, int h, Vector3 at)
+    {
+        point.SetSize(w * pointUnit, h * pointUnit);
+        point.GameObject.LocalPosition = at;
+        point.GameObject.SetActive(true);
+    }
+
+    void Remove(Index[] cells)
+    {
+        for (int i = 0; i < cells.Length; i++)
+        {
+            var b = liveAt(cells[i].x, cells[i].y);
+            if (b == null) { Log.Write("tutorial: no block to remove at " + cells[i]); continue; }
+            if (popEffect != null)
+            {
+                var burst = Instantiate(popEffect, parent);
+                burst.LocalPosition = IndexToPos(cells[i]) + HalfPitch;
+            }
+            b.removeBlock();
+        }
+    }
+
+    void showScript(string prefix)
+    {
+        scriptImg.SpriteName = prefix + Vars.countryCode;
+        scriptImg.MakePixelPerfect();
+        showScript(true);
+        Animator.Play(scriptImg.GameObject, "tutoCaption");
+    }
+
+    void showScript(bool shown)
+    {
+        scriptImg.GameObject.SetActive(shown);
+        scriptBack?.SetActive(shown);
+    }
+
+    /// <summary>A block object from the template in cell (c, r), named for its cell; null when it cannot be made.</summary>
+    Block? newBlock(Vector3 pos, int c, int r)
+    {
+        if (blockTemplate == null) { Log.Write("tutorial: no block template"); return null; }
+        if ((uint)c >= (uint)x || (uint)r >= (uint)y) { Log.Write("tutorial: cell (" + c + ", " + r + ") is off the board"); return null; }
+        var go = Instantiate(blockTemplate, parent);
+        var b = go.GetComponent<Block>()!;
+        go.LocalPosition = pos;
+        blocks[c, r] = b;
+        go.Name = "BLOCK" + c + "," + r;
+        b.x = c;
+        b.y = r;
+        return b;
+    }
+}
