@@ -15,6 +15,12 @@ public class LevelManager : Component
     public virtual void checkCombo(int combo) { }
     public virtual void checkBlock(int color) { }
 
+    /// <summary>The on-screen controls' moves.</summary>
+    public virtual void LEFT() { }
+    public virtual void RIGHT() { }
+    public virtual void DOWN() { }
+    public virtual void ROTATE_PRESS() { }
+
     /// <summary>Brings in the next piece when the board has settled.</summary>
     public virtual void makeMoveBlock() { }
 }

@@ -11,6 +11,7 @@ public static class SceneRegistry
         MenuAnimations.Register();
         Templates.RegisterAll(rt.Resources);
         rt.RegisterScene("Intro", IntroScene.Build);
+        rt.RegisterScene("ClassicMode", ClassicModeScene.Build);
         rt.RegisterScene("MORE", MoreScene.Build);
         rt.RegisterScene("Main", MainScene.Build);
         rt.RegisterScene("Tutorial", TutorialScene.Build);

@@ -12,6 +12,7 @@ public static class Templates
         res.RegisterTemplate(PopEffectTemplate.Make());
         res.RegisterTemplate(ScoreEffectTemplate.Make());
         res.RegisterTemplate(BackBlockTemplate.Make());
+        res.RegisterTemplate(RowSweepTemplate.Make());
         res.RegisterTemplate(LevelBtnTemplate.Make());
     }
 }
