@@ -32,7 +32,7 @@ public static class Program
 
         var resourceFolder = Path.Combine(AppContext.BaseDirectory, "Resources");
         var resources = new ResourceLibrary(new FolderSource(resourceFolder));
-        var runtime = new Runtime(store, resources, o.Seed ?? Environment.TickCount);
+        var runtime = new Runtime(store, resources, o.Seed ?? Environment.TickCount) { GuardHooks = true };
         global::Game.Boot.Register(runtime);
         global::Game.Vars.devKeys = o.Dev;
 

@@ -82,7 +82,8 @@ public sealed partial class Runtime
                 if (c.destroyed || !c.started || !c.enabled) continue;
                 if ((RootLayer(c.gameObject) > 0) != (pass == 0)) continue;
                 if (!c.gameObject.ActiveInHierarchy) continue;
-                c.Update();
+                if (!GuardHooks) c.Update();
+                else try { c.Update(); } catch (Exception e) { Fault(c, "frame tick", e); }
             }
         }
         EndFrame();
@@ -118,6 +119,31 @@ public sealed partial class Runtime
         Changes.Bump();
     }
 
+    /// <summary>
+    /// When set (the shipped game), an exception in a hook, routine or delayed call is logged and the
+    /// frame goes on, so one fault does not take the player's game down. Tests leave it off so a
+    /// programming error fails loudly.
+    /// </summary>
+    public bool GuardHooks
+    {
+        get => guard;
+        set { guard = value; Scheduler.OnFault = value ? Fault : null; }
+    }
+    bool guard;
+    readonly Dictionary<(Type, string), int> faults = new();
+
+    /// <summary>How many faults the guard has caught, for tests and the monkey run.</summary>
+    public int FaultCount { get; private set; }
+
+    internal void Fault(Component c, string where, Exception e)
+    {
+        FaultCount++;
+        var key = (c.GetType(), where);
+        faults.TryGetValue(key, out int seen);
+        faults[key] = seen + 1;
+        if (seen < 3) Log.Write($"error in {c.GetType().Name} {where} on {c.GameObject.Name}: {e}");
+    }
+
     static int RootLayer(GameObject go)
     {
         while (go.parent != null) go = go.parent;
@@ -134,7 +160,8 @@ public sealed partial class Runtime
             if (c.destroyed) continue;
             if (!c.gameObject.ActiveInHierarchy) { pendingStart[w++] = c; continue; }
             c.started = true;
-            c.Start();
+            if (!GuardHooks) c.Start();
+            else try { c.Start(); } catch (Exception e) { Fault(c, "start hook", e); }
         }
         // Components added by start hooks wait for the next frame.
         for (int i = n; i < pendingStart.Count; i++) pendingStart[w++] = pendingStart[i];

@@ -21,6 +21,9 @@ public sealed class Scheduler
 
     public Scheduler(Clock clock) => this.clock = clock;
 
+    /// <summary>Set by the runtime's guard: a routine or delayed call that throws is reported here and ends, instead of escaping the frame.</summary>
+    internal Action<Component, string, Exception>? OnFault;
+
     public int RoutineCount => routines.Count;
     public int DelayedCount => delayed.Count;
 
@@ -37,10 +40,15 @@ public sealed class Scheduler
     void Resume(Routine r)
     {
         if (r.stopped || r.owner == null || r.owner.gameObject.dead) { r.stopped = true; return; }
-        if (r.body!.MoveNext())
-            r.resumeAt = clock.Now + WaitOf(r.body.Current);
+        bool more;
+        if (OnFault == null) more = r.body!.MoveNext();
         else
-            r.stopped = true;
+        {
+            try { more = r.body!.MoveNext(); }
+            catch (Exception e) { OnFault(r.owner, "timed routine", e); more = false; }
+        }
+        if (more) r.resumeAt = clock.Now + WaitOf(r.body!.Current);
+        else r.stopped = true;
     }
 
     public void StopAll(Component owner)
@@ -103,7 +111,12 @@ public sealed class Scheduler
             var owner = d.Owner;
             d.Owner = null;
             delayed[i] = d;
-            d.Call(owner);
+            if (OnFault == null) d.Call(owner);
+            else
+            {
+                try { d.Call(owner); }
+                catch (Exception e) { OnFault(owner, "delayed call " + d.Name, e); }
+            }
         }
         CompactDelayed();
     }
