@@ -27,7 +27,7 @@ public sealed class StageListScroll : Component
     float startY, lastY, velocity;
 
     /// <summary>The largest offset: the last row in view, as the spring's bound keeps it.</summary>
-    public float MaxOffset => System.Math.Max(0f, MainManager.ListTarget(int.MaxValue / 2, Vars.totalLevel));
+    public static float MaxOffset => System.Math.Max(0, Vars.totalLevel / 4 * MainManager.RowPitch - 870);
 
     public override void Update()
     {
