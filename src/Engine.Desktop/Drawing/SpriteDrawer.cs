@@ -7,7 +7,7 @@ using XnaVector2 = Microsoft.Xna.Framework.Vector2;
 namespace Engine.Desktop;
 
 /// <summary>
-/// Draws a sprite widget centred on its object: tint times opacity, the object's turn and scale,
+/// Draws a sprite widget on its object (centred, or anchored by an edge through its pivot): tint times opacity, the object's turn and scale,
 /// mirrored when flipped. A picture with nine-slice borders drawn at another size keeps its corners
 /// at their pixel size and stretches its edges and middle.
 /// </summary>
@@ -31,13 +31,13 @@ internal sealed class SpriteDrawer
         if (color.A == 0) return;
         if (!info.IsSliced || (w == info.Width && h == info.Height))
         {
-            Quad(f, tex, new Rectangle(info.X, info.Y, info.Width, info.Height), Vector2.Zero, new Vector2(w, h), xf, color, s.FlipX);
+            Quad(f, tex, new Rectangle(info.X, info.Y, info.Width, info.Height), new Vector2(s.CentreX, 0f), new Vector2(w, h), xf, color, s.FlipX);
             return;
         }
-        NineSlice(f, tex, info, w, h, xf, color, s.FlipX);
+        NineSlice(f, tex, info, w, h, s.CentreX, xf, color, s.FlipX);
     }
 
-    void NineSlice(Frame f, Texture2D tex, SpriteInfo info, float w, float h, in WorldXform xf, XnaColor color, bool flip)
+    void NineSlice(Frame f, Texture2D tex, SpriteInfo info, float w, float h, float ox, in WorldXform xf, XnaColor color, bool flip)
     {
         float aw = MathF.Abs(w), ah = MathF.Abs(h);
         // Corners larger than the drawn size shrink together so the picture never turns inside out.
@@ -60,7 +60,7 @@ internal sealed class SpriteDrawer
                 if (pw <= 0f || sw <= 0) continue;
                 float cx = (xs[c] + xs[c + 1]) * 0.5f, cy = (ys[r] + ys[r + 1]) * 0.5f;
                 if (flip) cx = -cx;
-                Quad(f, tex, new Rectangle(us[c], vs[r], sw, sh), new Vector2(cx * sx, cy * sy), new Vector2(pw * sx, ph * sy), xf, color, flip);
+                Quad(f, tex, new Rectangle(us[c], vs[r], sw, sh), new Vector2(cx * sx + ox, cy * sy), new Vector2(pw * sx, ph * sy), xf, color, flip);
             }
         }
     }

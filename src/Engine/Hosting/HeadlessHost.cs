@@ -77,7 +77,7 @@ public sealed class HeadlessHost : IDisposable
         if (ta == null || !ta.Enabled) return false;
         // Through the real pointer path, so whatever lies on top gets the press instead.
         var at = go!.WorldPosition;
-        var pixel = View.DesignToPixel(Runtime, new Vector2(at.X + ta.Offset.X, at.Y + ta.Offset.Y));
+        var pixel = View.DesignToPixel(Runtime, new Vector2(at.X + ta.Centre.X, at.Y + ta.Centre.Y));
         var hit = Pointer.HitTest(Runtime, View.PixelToDesign(Runtime, pixel));
         if (hit != ta) return false;
         MouseDown(pixel);

@@ -1,8 +1,9 @@
 namespace Engine;
 
 /// <summary>
-/// A picture from the sprite atlas, chosen by name, tinted, drawn centred on its object at its size
-/// (its own pixel size until a size is set). A picture with nine-slice borders stretches its middle.
+/// A picture from the sprite atlas, chosen by name, tinted, drawn on its object at its size (its own
+/// pixel size until a size is set). A picture with nine-slice borders stretches its middle. It is
+/// centred on its object unless <see cref="PivotX"/> anchors it by its left or right edge.
 /// </summary>
 public sealed class Sprite : Component
 {
@@ -10,7 +11,7 @@ public sealed class Sprite : Component
     float w, h;
     bool sized;
     bool flipX;
-
+    float pivotX = 0.5f;
 
     /// <summary>The sprite's name in the atlas.</summary>
     public string SpriteName
@@ -52,6 +53,19 @@ public sealed class Sprite : Component
         get => flipX;
         set { if (flipX != value) { flipX = value; Changes.Bump(); } }
     }
+
+    /// <summary>Which point of the picture's width sits on the object's x: 0 its left edge, 0.5 its
+    /// centre (the default), 1 its right edge. A caption laid out from its left end (a picture and a
+    /// number side by side) uses 0, so it grows to the right whatever its width.</summary>
+    public float PivotX
+    {
+        get => pivotX;
+        set { if (pivotX != value) { pivotX = value; Changes.Bump(); } }
+    }
+
+    /// <summary>The picture's centre in the object's own units along x: 0 when centred, half the width
+    /// to the right when anchored by its left edge. Drawing and hit testing both place it here.</summary>
+    public float CentreX => (0.5f - pivotX) * width;
 
     void EnsureSized()
     {

@@ -37,10 +37,22 @@ public sealed class TouchArea : Component
         }
     }
 
+    /// <summary>The area's centre in the object's own units: its offset, and, when it takes its sprite's
+    /// size, the sprite's place too (a sprite anchored by its left edge takes presses where it is drawn).</summary>
+    public Vector2 Centre
+    {
+        get
+        {
+            if (Size != Vector2.Zero) return Offset;
+            var sp = gameObject.GetComponent<Sprite>();
+            return sp != null ? new Vector2(Offset.X + sp.CentreX, Offset.Y) : Offset;
+        }
+    }
+
     public bool Contains(Vector2 localPoint)
     {
         var s = EffectiveSize * 0.5f;
-        var p = localPoint - Offset;
+        var p = localPoint - Centre;
         return p.X > -s.X && p.X < s.X && p.Y > -s.Y && p.Y < s.Y;
     }
 
