@@ -12,6 +12,7 @@ public static class SceneRegistry
         Templates.RegisterAll(rt.Resources);
         rt.RegisterScene("Intro", IntroScene.Build);
         rt.RegisterScene("ClassicMode", ClassicModeScene.Build);
+        rt.RegisterScene("LevelMode", LevelModeScene.Build);
         rt.RegisterScene("MORE", MoreScene.Build);
         rt.RegisterScene("Main", MainScene.Build);
         rt.RegisterScene("Tutorial", TutorialScene.Build);

@@ -13,6 +13,7 @@ public static class Templates
         res.RegisterTemplate(ScoreEffectTemplate.Make());
         res.RegisterTemplate(BackBlockTemplate.Make());
         res.RegisterTemplate(RowSweepTemplate.Make());
+        res.RegisterTemplate(RewardEffectTemplate.Make());
         res.RegisterTemplate(LevelBtnTemplate.Make());
     }
 }
