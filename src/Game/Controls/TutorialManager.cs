@@ -34,7 +34,7 @@ public sealed class TutorialManager : Component
     /// <summary>The card behind the caption, shown and hidden with it.</summary>
     public GameObject? scriptBack;
     /// <summary>Design units per unit of the pointer's script sizes (the script sizes the frame 10 × 22 and so on).</summary>
-    public float pointUnit = 10.5f;
+    public float pointUnit = 9.5f;
 
     static readonly Vector3 HalfPitch = new(0, 29, 0);
     static readonly Vector3 EnterPos = new(29, 92, 0);

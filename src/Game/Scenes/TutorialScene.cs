@@ -13,10 +13,11 @@ public static class TutorialScene
 {
     /// <summary>Where the script's pointer positions are measured from, in the board's coordinates, and
     /// their scale: with these the three frames centre on the vertical, horizontal and diagonal groups.</summary>
-    public static readonly Vector3 PointOrigin = new(84f, -51.5f, 0f);
+    public static readonly Vector3 PointOrigin = new(83f, -52.5f, 0f);
     public const float PointScale = 0.95f;
 
-    static readonly Color4 BokehTint = Color4.Hex("#8C9CFF");
+    /// <summary>The caption card's solid core, the background's darkest blue, so the board's frame does not show through.</summary>
+    static readonly Color4 CardCore = Color4.Hex("#161A40").WithAlpha(0.94f);
 
     public static void Build()
     {
@@ -24,9 +25,7 @@ public static class TutorialScene
         var res = Runtime.Current.Resources;
 
         var cam = new GameObject("Camera").AddComponent<Camera>();
-        var bg = new GameObject("bg");
-        Sprite.Add(bg, "bg_gradient", 720, 1280);
-        Bokeh();
+        var bg = MenuArt.Background();
 
         var title = new GameObject("title") { LocalPosition = new Vector3(0, 584, 0) };
         Sprite.Add(title, "panel_dark", 400, 84);
@@ -65,52 +64,42 @@ public static class TutorialScene
         start.GetComponent<TouchArea>()!.OnClick = tm.exitTuto;
     }
 
-    /// <summary>Soft circles behind everything for depth; kept off the background so its stretch leaves them round.</summary>
-    static void Bokeh()
-    {
-        float[] xs = { -250, 230, -120, 300, -300, 120, 40 };
-        float[] ys = { 460, 300, -80, -300, -520, 560, -610 };
-        float[] sizes = { 300, 220, 260, 180, 240, 160, 200 };
-        float[] alphas = { 0.10f, 0.07f, 0.06f, 0.09f, 0.08f, 0.06f, 0.07f };
-        for (int i = 0; i < xs.Length; i++)
-        {
-            var go = new GameObject("bokeh") { LocalPosition = new Vector3(xs[i], ys[i], 0) };
-            Sprite.Add(go, "bokeh", sizes[i], sizes[i]).color = BokehTint.WithAlpha(alphas[i]);
-        }
-    }
-
-    /// <summary>The next piece, smaller, in a dark box in the margin right of the board, under its "NEXT" word.</summary>
+    /// <summary>The next piece in its box in the margin right of the board, as the play screen shows it, but
+    /// lower, clear of the caption card.</summary>
     static (MoveBlock, Sprite) NextBox()
     {
-        var box = new GameObject("nextBox") { LocalPosition = new Vector3(298, 250, 0) };
-        Sprite.Add(box, "panel_dark", 112, 216);
-        var word = Sprite.Add(new GameObject("txt_next_piece", box) { LocalPosition = new Vector3(0, 76, 0) }, "txt_next_piece_en");
+        var box = new GameObject("nextBox") { LocalPosition = new Vector3(PlayHudBuilder.MarginX, 212, 0) };
+        Sprite.Add(box, "panel_dark", 116, 250);
+        var capObj = new GameObject("txt_next_piece", box) { LocalPosition = new Vector3(0, 94, 0), LocalScale = new Vector3(0.8f, 0.8f, 1f) };
+        var word = Sprite.Add(capObj, "txt_next_piece_en");
         var piece = PieceBuilder.Build("NextBlock", box, false);
-        piece.GameObject.LocalPosition = new Vector3(0, -74, 0);
-        piece.GameObject.LocalScale = new Vector3(0.76f, 0.76f, 1f);
+        piece.GameObject.LocalPosition = new Vector3(0, -72, 0);
+        piece.GameObject.LocalScale = new Vector3(0.8f, 0.8f, 1f);
         return (piece, word);
     }
 
-    /// <summary>The caption card across the board's empty upper rows, above where the pieces enter.</summary>
+    /// <summary>The caption card across the board's empty upper rows (y 358 … 514), just above where the
+    /// pieces enter (their top block reaches y 351) and clear of the frame's top edge.</summary>
     static (GameObject, Sprite) Caption()
     {
-        var at = new Vector3(0, 442, 0);
+        var at = new Vector3(0, 436, 0);
         var back = new GameObject("scriptBack") { LocalPosition = at };
-        Sprite.Add(back, "panel_dark", 680, 164);
+        Sprite.Add(new GameObject("core", back), "white", 656, 132).color = CardCore;
+        Sprite.Add(new GameObject("card", back), "panel_dark", 680, 156);
         var img = Sprite.Add(new GameObject("scriptImg") { LocalPosition = at }, "howto_1_en");
         return (back, img);
     }
 
-    /// <summary>The controls as the play scenes lay them out (right hand, type 1), pictures only.</summary>
+    /// <summary>The controls as the play screen lays them out (right hand, type 1): pictures only, no touch areas.</summary>
     static (Sprite, Sprite, Sprite, Sprite) Controls()
     {
-        var ctrl = new GameObject("Controller") { LocalPosition = new Vector3(0, -460, 0) };
+        var ctrl = new GameObject("Controller") { LocalPosition = ControlsBuilder.At };
         var arrow = new GameObject("Arrow", ctrl) { LocalPosition = new Vector3(-110, 0, 0) };
-        Sprite.Add(arrow, "pad_disc", 340, 340);
-        var l = Sprite.Add(new GameObject("lbtn", arrow) { LocalPosition = new Vector3(-140, 50, 0) }, "arrow_left");
-        var r = Sprite.Add(new GameObject("rbtn", arrow) { LocalPosition = new Vector3(140, 50, 0) }, "arrow_right");
-        var d = Sprite.Add(new GameObject("dbtn", arrow) { LocalPosition = new Vector3(0, -50, 0) }, "arrow_down");
-        var rot = Sprite.Add(new GameObject("rotBtn", ctrl) { LocalPosition = new Vector3(240, 0, 0) }, "btn_rotate");
+        Sprite.Add(new GameObject("pad", arrow), "panel_dark", 460, 280).color = new Color4(1, 1, 1, 0.9f);
+        var l = Sprite.Add(new GameObject("lbtn", arrow) { LocalPosition = new Vector3(-140, 50, 0) }, "arrow_left", 110, 110);
+        var r = Sprite.Add(new GameObject("rbtn", arrow) { LocalPosition = new Vector3(140, 50, 0) }, "arrow_right", 110, 110);
+        var d = Sprite.Add(new GameObject("dbtn", arrow) { LocalPosition = new Vector3(0, -50, 0) }, "arrow_down", 110, 110);
+        var rot = Sprite.Add(new GameObject("rotBtn", ctrl) { LocalPosition = new Vector3(240, 0, 0) }, "btn_rotate", 150, 150);
         return (l, r, d, rot);
     }
 

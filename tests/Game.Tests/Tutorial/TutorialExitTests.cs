@@ -16,12 +16,14 @@ public class TutorialExitTests
         using var rig = new TutorialRig(gameMode);
         Vars.selectStage = 5;
         rig.Game.Step(17);
+        int before = rig.Game.Audio.Played().Count;
         Assert.True(rig.Game.Press("startBtn"), "the start button cannot be pressed");
         rig.Game.Frames(1);
 
         Assert.Equal(scene, Engine.Scenes.Current);
         Assert.Equal(1, rig.Game.Store.GetInt("tuto"));
-        Assert.Equal("snd_btn", rig.Game.Audio.Played()[^1]);
+        // The button's sound first (the next scene may start its music after it).
+        Assert.Equal("snd_btn", rig.Game.Audio.Played()[before]);
         // The stage chosen in the menu is still the one to play.
         Assert.Equal(5, Vars.selectStage);
         if (scene == "Tutorial") Assert.True(rig.StartShown, "the tutorial should stay as it is");

@@ -162,11 +162,11 @@ public class TutorialScriptTests
         new object[] { "diagonal", 11.6, 27, 10, new Vector3(66, -275, 0), 45f, new[] { 5, 0, 6, 1, 7, 2 } },
     };
 
-    /// <summary>The drawn frame's inner edge lies this far inside the picture's edge (the glow and line are inset).</summary>
-    const float FrameInset = 12f;
+    /// <summary>The middle of the pointer's gold line lies this far inside the picture's edge.</summary>
+    const float FrameLine = 8f;
 
-    /// <summary>Each frame is the script's size, its line passes around every block of its group, and its
-    /// opening holds no other cell's centre.</summary>
+    /// <summary>Each frame is the script's size, its gold line passes outside the sides of every block of its
+    /// group (only a rounded corner may touch it), and no other cell's centre lies within it.</summary>
     [Theory]
     [MemberData(nameof(Frames))]
     public void The_pointer_frames_each_group(string group, double at, int w, int h, Vector3 local, float turn, int[] cells)
@@ -183,9 +183,8 @@ public class TutorialScriptTests
         var inside = new HashSet<(int, int)>();
         for (int i = 0; i < cells.Length; i += 2) inside.Add((cells[i], cells[i + 1]));
         float scale = point.Parent!.LocalScale.X;
-        float openW = sprite.width / 2 - FrameInset, openH = sprite.height / 2 - FrameInset;
-        // A 54-unit block with 12-unit rounded corners reaches 27 units along its sides, 33 along its diagonals.
-        float reach = (turn == 0f ? 27f : 33.2f) / scale;
+        float openW = sprite.width / 2 - FrameLine, openH = sprite.height / 2 - FrameLine;
+        float reach = 27f / scale; // half a 54-unit block, in the pointer's units
         for (int c = 0; c < 8; c++)
             for (int r = 0; r < 14; r++)
             {
