@@ -11,6 +11,7 @@ public static class IntroScene
         var cam = MenuArt.Camera();
         var bg = MenuArt.Background();
         MenuArt.FitNow(cam, bg);
+        ScreenRefit.Add(cam.GameObject, cam, bg);
         var cover = new GameObject("title") { LocalPosition = new Vector3(0, 40, 0) };
         Sprite.Add(cover, "title");
         var intro = new GameObject("Intro").AddComponent<Intro>();

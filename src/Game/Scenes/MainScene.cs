@@ -16,6 +16,7 @@ public static class MainScene
     public static readonly Vector2 ListAt = new(0, -8);
     public const float ListScale = 0.84f;
     public static readonly Vector2 ListWindow = new(720, 872);
+    public const float RowsLift = 44f;
 
     public static void Build()
     {
@@ -25,6 +26,7 @@ public static class MainScene
         var main = root.AddComponent<MainManager>();
         main.cam = cam;
         main.bg = bg;
+        ScreenRefit.Add(cam.GameObject, cam, bg);
 
         Header(root, main);
         StageList(root, main);
@@ -56,7 +58,10 @@ public static class MainScene
         // Presses between the buttons still belong to the list, so a drag can start anywhere in it.
         window.AddComponent<TouchArea>().Size = ListWindow;
 
-        var content = new GameObject("btnScroll", window);
+        // Rows sit a little higher in the window, so the row above the next stage's stays out of sight
+        // while the last row still shows at the list's bound.
+        var rows = new GameObject("listRows", window) { LocalPosition = new Vector3(0, RowsLift, 0) };
+        var content = new GameObject("btnScroll", rows);
         main.btnScroll = content;
         main.spring = content.AddComponent<SpringScroller>();
         main.levelBtn = Runtime.Current.Resources.GetTemplate(LevelBtnTemplate.Name);

@@ -45,9 +45,7 @@ public static class MenuArt
     {
         float f = Vars.screenWid;
         if (f <= 0f && Screen.height > 0 && Screen.width > 0) f = 1.7777778f / ((float)Screen.height / Screen.width);
-        if (f <= 0f) return;
-        if (f < 1f) { cam.orthographicSize = 1f / f; bg.LocalScale = new Vector3(1f, 1f / f, 1f); }
-        else bg.LocalScale = new Vector3(f, 1f, 1f);
+        ScreenRefit.Fit(cam, bg, f);
     }
 
     /// <summary>The scene camera.</summary>

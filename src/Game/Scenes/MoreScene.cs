@@ -14,6 +14,7 @@ public static class MoreScene
         var cam = MenuArt.Camera();
         var bg = MenuArt.Background();
         MenuArt.FitNow(cam, bg);
+        ScreenRefit.Add(cam.GameObject, cam, bg);
 
         var root = new GameObject("MoreManager");
         var more = root.AddComponent<MoreManager>();

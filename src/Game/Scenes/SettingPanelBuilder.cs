@@ -68,7 +68,7 @@ public static class SettingPanelBuilder
         var touch = opt.AddComponent<TouchArea>();
         touch.OnClick = onClick;
         MenuArt.Text(opt, "num", type.ToString(), new Vector2(-98, 56), 30, Color4.White);
-        MenuArt.Picture(opt, "btn", "bt_check_3", new Vector2(98, 56), 44, 44);
+        MenuArt.Picture(opt, "btn", "bt_check_3", new Vector2(98, -56), 44, 44);
 
         var arrow = new GameObject("arrow", opt);
         if (type == 1)

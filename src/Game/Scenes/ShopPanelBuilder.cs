@@ -24,8 +24,10 @@ public static class ShopPanelBuilder
         var shop = root.AddComponent<Panel_shop>();
 
         MenuArt.Dimmer(root);
-        var card = MenuArt.Card(root, "card", new Vector2(664, 1010), "txt_shop_", 380);
-        card.LocalPosition = new Vector3(0, -16, 0);
+        var frame = MenuArt.Card(root, "card", new Vector2(664, 900), "txt_shop_", 380);
+        frame.LocalPosition = new Vector3(0, 39, 0);
+        // The card's contents are laid out around a point 55 units below its centre.
+        var card = new GameObject("content", frame) { LocalPosition = new Vector3(0, -55, 0) };
         MenuArt.Button(card, "btnClose", "icon_close", new Vector2(282, 452), shop.shopClose, 84, 84);
 
         shop.goldCountTxt = Count(card, "gold", "icon_gold", new Vector2(-146, 392));
@@ -98,7 +100,7 @@ public static class ShopPanelBuilder
 
         if (string.IsNullOrEmpty(bonusText)) return null;
         var marker = MenuArt.Picture(cell, "bonus", "bonus_marker", new Vector2(-76, 126));
-        MenuArt.Text(marker.GameObject, "txt", bonusText, Vector2.Zero, 32, Color4.Hex("#FF5A5F"), TextAlign.Center, Color4.White);
+        MenuArt.Text(marker.GameObject, "txt", bonusText, Vector2.Zero, 36, Color4.Hex("#FF5A5F"), TextAlign.Center, Color4.White);
         return marker;
     }
 }

@@ -100,4 +100,27 @@ public sealed class SceneFlowTests
         int gap = shownAt[3] - firstEnd - 60;
         Assert.Contains(gap, new[] { 120, 180, 240 });
     }
+
+    [Fact]
+    public void AWindowMadeWideBeforeTheMenuStillLetsTheMenuLoadTheStoredState()
+    {
+        using var rig = new MenuRig(clearStage: 9, gold: 77);
+        rig.Game.Load("MORE");
+        rig.Game.Frames(2);
+        rig.Game.Runtime.ScreenWidth = 1920;
+        rig.Game.Runtime.ScreenHeight = 1080;
+        rig.Game.Frames(2);
+        Assert.Equal(1.7777778f / (1080f / 1920f), rig.Game.Get("bg").LocalScale.X, 3);
+        Assert.True(rig.Game.Press("btnStart"));
+        rig.Game.Step(1.1);
+        Assert.Equal("Main", rig.Scene);
+        Assert.Equal((9, 77), (Vars.clearStage, Vars.gold));
+        // The menu fits the wide window, and follows it back to a tall one.
+        Assert.Equal(1.7777778f / (1080f / 1920f), rig.Game.Get("bg").LocalScale.X, 3);
+        rig.Game.Runtime.ScreenWidth = 540;
+        rig.Game.Runtime.ScreenHeight = 960;
+        rig.Game.Frames(2);
+        Assert.Equal(1f, rig.Game.Get("bg").LocalScale.X, 3);
+        Assert.Equal(1f, Vars.screenWid, 3);
+    }
 }
