@@ -99,6 +99,8 @@ public sealed class TutorialManager : Component
 
     public void Init()
     {
+        // A script still running from an earlier start must not play over the new board.
+        StopAllCoroutines();
         if (parent != null)
             for (int i = parent.ChildCount - 1; i >= 0; i--) Destroy(parent.GetChild(i));
         blocks = new Block?[x, y];

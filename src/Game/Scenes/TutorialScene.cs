@@ -26,6 +26,8 @@ public static class TutorialScene
 
         var cam = new GameObject("Camera").AddComponent<Camera>();
         var bg = MenuArt.Background();
+        // A window resized or made full screen is fitted again.
+        ScreenRefit.Add(cam.GameObject, cam, bg);
 
         var title = new GameObject("title") { LocalPosition = new Vector3(0, 584, 0) };
         Sprite.Add(title, "panel_dark", 400, 84);
