@@ -12,6 +12,8 @@ public sealed class AppOptions
     public string? ScreenshotPath { get; private set; }
     public int? Seed { get; private set; }
     public bool Dev { get; private set; }
+    /// <summary>The pictures' language chosen on the command line ("kr", "jp" or "en"); null follows the system.</summary>
+    public string? Lang { get; private set; }
 
     public const string Usage =
         "Usage: ColorDrop [options]\n" +
@@ -21,6 +23,7 @@ public sealed class AppOptions
         "  --frames N         quit after N frames (60 a second)\n" +
         "  --screenshot FILE  save the last frame as a PNG before quitting (needs --frames)\n" +
         "  --seed N           seed the random source with N\n" +
+        "  --lang kr|jp|en    show the pictures in Korean, Japanese or English (default: the system's language)\n" +
         "  --dev              turn on the developer keys";
 
     /// <summary>Reads the arguments; on failure returns null and says why in <paramref name="error"/>.</summary>
@@ -38,6 +41,11 @@ public sealed class AppOptions
                 case "--data-dir": o.DataDir = Value(args, ref i, ref error); break;
                 case "--scene": o.Scene = Value(args, ref i, ref error); break;
                 case "--screenshot": o.ScreenshotPath = Value(args, ref i, ref error); break;
+                case "--lang":
+                    var lang = Value(args, ref i, ref error);
+                    if (lang is "kr" or "jp" or "en") o.Lang = lang;
+                    else if (lang != null) error = $"--lang needs kr, jp or en, not \"{lang}\"";
+                    break;
                 case "--frames":
                     o.Frames = Number(args, ref i, 1, ref error);
                     break;

@@ -35,6 +35,7 @@ public static class Program
         var runtime = new Runtime(store, resources, o.Seed ?? Environment.TickCount) { GuardHooks = true };
         global::Game.Boot.Register(runtime);
         global::Game.Vars.devKeys = o.Dev;
+        PictureLanguage.Settle(o.Lang);
 
         var scene = o.Scene ?? global::Game.Boot.FirstScene;
         if (!runtime.HasScene(scene))
@@ -52,6 +53,8 @@ public static class Program
         };
         using (var host = new DesktopHost(runtime, options))
         {
+            host.Resized += () => WindowFit.Apply(runtime);
+            host.FocusLost += () => FocusPause.OnFocusLost(runtime);
             host.Run();
             Log.Write(host.AllocationReport);
             Log.Write($"quit after {host.Frames} frames; peak memory {ProcessStats.PeakResidentKb() / 1024} MB");

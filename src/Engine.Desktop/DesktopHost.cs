@@ -7,7 +7,9 @@ namespace Engine.Desktop;
 /// The game's window. It owns the engine runtime and steps it at a fixed 60 frames a second, feeds it
 /// the mouse, keys and gamepad, plays its sounds, and draws its scene tree, but only when the picture
 /// changed (the engine's change counter moved, the window was resized, reset or refocused), so a
-/// still screen costs next to nothing.
+/// still screen costs next to nothing. The window is resizable and goes full screen on F11 or Alt+Enter
+/// (borderless, at the desktop's resolution); its size and that choice are remembered in the settings
+/// store. The pointer hides while the keyboard or a pad is played and comes back when the mouse moves.
 /// </summary>
 public sealed class DesktopHost : Microsoft.Xna.Framework.Game
 {
@@ -25,6 +27,15 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
     bool drawnActive;
     bool deviceReset = true;
     bool resizing;
+    readonly WindowMemory memory;
+    // The last windowed size, to go back to from full screen and to remember between runs.
+    int windowedW, windowedH;
+    bool sizeToSave;
+    long sizeChangedAt;
+    // Frames a new window size must hold before it is stored, so a drag writes once, not sixty times a second.
+    const int SaveSizeAfterFrames = 30;
+    int fitW, fitH;
+    bool focusLost;
     double lastDrawAt = double.MinValue;
     readonly FramePacer pacer = new();
     long frames;
@@ -38,10 +49,17 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
     {
         this.runtime = runtime;
         this.options = options;
+        memory = new WindowMemory(runtime.Store);
+        (windowedW, windowedH) = FitOnDisplay(memory.Size(options.WindowWidth, options.WindowHeight));
+        bool full = memory.FullScreen;
+        (int Width, int Height) start = full ? DisplaySize() : (windowedW, windowedH);
         graphics = new GraphicsDeviceManager(this)
         {
-            PreferredBackBufferWidth = options.WindowWidth,
-            PreferredBackBufferHeight = options.WindowHeight,
+            PreferredBackBufferWidth = start.Width,
+            PreferredBackBufferHeight = start.Height,
+            // Full screen is a borderless window over the desktop: no mode switch, quick to toggle.
+            HardwareModeSwitch = false,
+            IsFullScreen = full,
             GraphicsProfile = GraphicsProfile.HiDef,
             SynchronizeWithVerticalRetrace = true,
             // Sprites are drawn in order; no depth or stencil buffer is needed.
@@ -56,6 +74,15 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
         runtime.Audio = new DesktopAudio(runtime.Clock);
         runtime.Platform = new DesktopPlatform(Exit);
     }
+
+    /// <summary>Raised at the start of a frame whose window size differs from the last frame's, before
+    /// the game steps: the game fits its scene to the new shape here.</summary>
+    public event Action? Resized;
+
+    /// <summary>Raised once at the start of the first frame after the window lost the focus.</summary>
+    public event Action? FocusLost;
+
+    public bool IsFullScreen => graphics.IsFullScreen;
 
     /// <summary>Frames stepped so far.</summary>
     public long Frames => frames;
@@ -75,12 +102,16 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
         Window.ClientSizeChanged += OnClientSizeChanged;
         GraphicsDevice.DeviceReset += (_, _) => deviceReset = true;
         Activated += (_, _) => deviceReset = true;
-        Deactivated += (_, _) => deviceReset = true;
+        Deactivated += (_, _) => { deviceReset = true; focusLost = true; };
         var fonts = FontSet.Load(options.ResourceFolder);
         if (fonts != null) runtime.TextMeasurer = new FontTextMeasurer(fonts);
         renderer = new SceneRenderer(GraphicsDevice, runtime.Resources, fonts);
         input = new DesktopInput(runtime.Input, Window);
+        var icon = runtime.Resources.GetSprite(options.IconSprite);
+        WindowIcon.Set(Window.Handle, icon == null ? null : renderer.Page(icon.Page), icon);
         SyncScreenSize();
+        fitW = runtime.ScreenWidth;
+        fitH = runtime.ScreenHeight;
         runtime.MakeCurrent();
         runtime.LoadScene(options.FirstScene);
         runtime.EndFrame();
@@ -101,6 +132,83 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
             graphics.ApplyChanges();
         }
         finally { resizing = false; }
+        if (graphics.IsFullScreen) return;
+        windowedW = b.Width;
+        windowedH = b.Height;
+        sizeToSave = true;
+        sizeChangedAt = frames;
+    }
+
+    /// <summary>F11 and Alt+Enter: full screen at the desktop's size, or back to the last window size.</summary>
+    public void ToggleFullScreen()
+    {
+        bool on = !graphics.IsFullScreen;
+        (int Width, int Height) size = on ? DisplaySize() : (windowedW, windowedH);
+        resizing = true;
+        try
+        {
+            graphics.PreferredBackBufferWidth = size.Width;
+            graphics.PreferredBackBufferHeight = size.Height;
+            graphics.IsFullScreen = on;
+            graphics.ApplyChanges();
+        }
+        finally { resizing = false; }
+        memory.SaveFullScreen(on);
+        deviceReset = true;
+        Log.Write(on ? $"full screen at {size.Width} x {size.Height}" : $"window at {size.Width} x {size.Height}");
+    }
+
+    static (int Width, int Height) DisplaySize()
+    {
+        var dm = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
+        return (Math.Max(1, dm.Width), Math.Max(1, dm.Height));
+    }
+
+    /// <summary>A remembered size from a larger screen, shrunk (same shape) to fit this one.</summary>
+    static (int Width, int Height) FitOnDisplay((int Width, int Height) size)
+    {
+        var (dw, dh) = DisplaySize();
+        float k = MathF.Min(1f, MathF.Min((float)dw / size.Width, (float)dh / size.Height));
+        if (k >= 1f) return size;
+        return (Math.Max(WindowMemory.MinSide, (int)(size.Width * k)), Math.Max(WindowMemory.MinSide, (int)(size.Height * k)));
+    }
+
+    /// <summary>What the frame does with the window before the game steps: the full-screen keys, the
+    /// pointer's visibility, a new size for the game to fit, the focus loss, a settled size to store.</summary>
+    void BeforeStep()
+    {
+        var inp = runtime.Input;
+        bool alt = inp.GetKey(Key.LeftAlt) || inp.GetKey(Key.RightAlt) || inp.GetKeyDown(Key.LeftAlt) || inp.GetKeyDown(Key.RightAlt);
+        // The keys are taken, so Enter with Alt does not also press the button in focus.
+        if (inp.ConsumeKeyDown(Key.F11) | (alt && inp.ConsumeKeyDown(Key.Enter))) ToggleFullScreen();
+
+        if (inp.AnyKeyDown) { if (IsMouseVisible) IsMouseVisible = false; }
+        else if (inp.PointerMoved && !IsMouseVisible) IsMouseVisible = true;
+
+        if (runtime.ScreenWidth != fitW || runtime.ScreenHeight != fitH)
+        {
+            fitW = runtime.ScreenWidth;
+            fitH = runtime.ScreenHeight;
+            Resized?.Invoke();
+        }
+        if (focusLost)
+        {
+            focusLost = false;
+            FocusLost?.Invoke();
+        }
+        if (sizeToSave && frames - sizeChangedAt >= SaveSizeAfterFrames) SaveWindowSize();
+    }
+
+    void SaveWindowSize()
+    {
+        sizeToSave = false;
+        memory.SaveSize(windowedW, windowedH);
+    }
+
+    protected override void OnExiting(object sender, ExitingEventArgs args)
+    {
+        if (sizeToSave) SaveWindowSize();
+        base.OnExiting(sender, args);
     }
 
     void SyncScreenSize()
@@ -124,6 +232,8 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
         long before = GC.GetAllocatedBytesForCurrentThread();
         try
         {
+            runtime.MakeCurrent();
+            BeforeStep();
             runtime.Step(Step);
         }
         catch (Exception e)

@@ -6,13 +6,14 @@ namespace Engine.Desktop;
 /// <summary>
 /// Fills the engine's input model from the window before each frame: the mouse as the single touch
 /// (y flipped so the origin is the lower left), keys by polling plus the window's key-down events
-/// (polling misses a quick tap), the wheel in notches, and the first gamepad as keys of its own.
+/// (polling misses a quick tap), the wheel in notches, and the first gamepad as keys of its own (<see cref="PadInput"/>).
 /// </summary>
 internal sealed class DesktopInput
 {
     readonly InputState state;
     readonly bool[] tapped = new bool[(int)Key.Count];
     readonly bool[] heldNow = new bool[(int)Key.Count];
+    readonly bool[] padHeld = new bool[PadInput.Keys.Length];
     bool anyTapped;
     int lastWheel;
     bool wheelKnown;
@@ -53,15 +54,7 @@ internal sealed class DesktopInput
             anyTapped = false;
         }
 
-        var pad = GamePad.GetState(PlayerIndex.One);
-        if (pad.IsConnected)
-        {
-            for (int i = 0; i < KeyMap.PadButtons.Length; i++)
-            {
-                if (pad.IsButtonDown(KeyMap.PadButtons[i])) state.PressKey(KeyMap.PadKeys[i]);
-                else state.ReleaseKey(KeyMap.PadKeys[i]);
-            }
-        }
+        PadInput.Apply(GamePad.GetState(PlayerIndex.One), padHeld, state);
 
         var m = Mouse.GetState();
         state.SetMouse(new System.Numerics.Vector2(m.X, backBufferHeight - m.Y), m.LeftButton == ButtonState.Pressed);

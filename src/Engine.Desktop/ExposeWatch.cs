@@ -36,19 +36,10 @@ internal static class ExposeWatch
 
     public static void Install()
     {
-        if (Installed) return;
-        string[] names = OperatingSystem.IsWindows() ? new[] { "SDL2.dll" }
-            : OperatingSystem.IsMacOS() ? new[] { "libSDL2-2.0.0.dylib", "libSDL2.dylib" }
-            : new[] { "libSDL2-2.0.so.0", "libSDL2.so" };
-        foreach (var name in names)
-        {
-            if (!NativeLibrary.TryLoad(name, typeof(Microsoft.Xna.Framework.Game).Assembly, null, out var lib)) continue;
-            if (!NativeLibrary.TryGetExport(lib, "SDL_AddEventWatch", out var fn)) continue;
-            filter = OnEvent;
-            Marshal.GetDelegateForFunctionPointer<AddEventWatch>(fn)(filter, IntPtr.Zero);
-            Installed = true;
-            return;
-        }
+        if (Installed || !SdlLibrary.TryGet("SDL_AddEventWatch", out var fn)) return;
+        filter = OnEvent;
+        Marshal.GetDelegateForFunctionPointer<AddEventWatch>(fn)(filter, IntPtr.Zero);
+        Installed = true;
     }
 
     static int OnEvent(IntPtr userdata, IntPtr ev)

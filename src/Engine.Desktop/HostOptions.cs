@@ -4,8 +4,11 @@ namespace Engine.Desktop;
 public sealed class HostOptions
 {
     public string Title { get; init; } = "Color Drop";
+    /// <summary>The window's size when none is remembered in the settings store.</summary>
     public int WindowWidth { get; init; } = 540;
     public int WindowHeight { get; init; } = 960;
+    /// <summary>The atlas picture the window's icon is cut from.</summary>
+    public string IconSprite { get; init; } = "title";
     /// <summary>The scene loaded at start.</summary>
     public string FirstScene { get; init; } = "";
     /// <summary>Quit after this many frames; 0 runs until the player quits.</summary>

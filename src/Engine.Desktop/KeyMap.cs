@@ -2,7 +2,7 @@ using Microsoft.Xna.Framework.Input;
 
 namespace Engine.Desktop;
 
-/// <summary>MonoGame's keys and gamepad buttons as the engine's keys, in tables built once.</summary>
+/// <summary>MonoGame's keys as the engine's keys, in tables built once (the gamepad is <see cref="PadInput"/>).</summary>
 internal static class KeyMap
 {
     /// <summary>Pairs of (MonoGame key, engine key) that the window polls each frame.</summary>
@@ -52,16 +52,4 @@ internal static class KeyMap
 
     /// <summary>The engine key of a MonoGame key, or None for keys the game does not use.</summary>
     public static Key From(Keys k) => (int)k >= 0 && (int)k < byXna.Length ? byXna[(int)k] : Key.None;
-
-    public static readonly Buttons[] PadButtons =
-    {
-        Buttons.A, Buttons.B, Buttons.X, Buttons.Y, Buttons.Start, Buttons.Back,
-        Buttons.DPadLeft, Buttons.DPadRight, Buttons.DPadUp, Buttons.DPadDown,
-    };
-
-    public static readonly Key[] PadKeys =
-    {
-        Key.PadA, Key.PadB, Key.PadX, Key.PadY, Key.PadStart, Key.PadBack,
-        Key.PadLeft, Key.PadRight, Key.PadUp, Key.PadDown,
-    };
 }

@@ -30,7 +30,12 @@ public static class GameProcess
 
     /// <summary>Runs the game with <paramref name="args"/>; a display of null means none at all. <paramref name="whileRunning"/>
     /// gets the process and its output so far, to drive the window while it runs.</summary>
-    public static RunResult Run(string? display, TimeSpan timeout, Action<Process, Func<string>>? whileRunning, params string[] args)
+    public static RunResult Run(string? display, TimeSpan timeout, Action<Process, Func<string>>? whileRunning, params string[] args) =>
+        Run(display, timeout, whileRunning, null, args);
+
+    /// <summary>As above, with environment variables set (a null value removes one) for the game's process.</summary>
+    public static RunResult Run(string? display, TimeSpan timeout, Action<Process, Func<string>>? whileRunning,
+                                IReadOnlyDictionary<string, string?>? env, params string[] args)
     {
         var psi = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
         psi.ArgumentList.Add(AppDll);
@@ -39,6 +44,10 @@ public static class GameProcess
         psi.Environment.Remove("SDL_VIDEODRIVER");
         if (display != null) psi.Environment["DISPLAY"] = display;
         else psi.Environment.Remove("DISPLAY");
+        if (env != null)
+            foreach (var (k, v) in env)
+                if (v == null) psi.Environment.Remove(k);
+                else psi.Environment[k] = v;
         var stdout = new StringBuilder();
         var stderr = new StringBuilder();
         using var p = new Process { StartInfo = psi };

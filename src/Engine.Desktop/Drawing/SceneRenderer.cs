@@ -27,6 +27,9 @@ public sealed class SceneRenderer : IDisposable
         labels = new LabelDrawer(fonts);
     }
 
+    /// <summary>An atlas page as it is on the device (premultiplied), loaded if it was not yet; null when it cannot be.</summary>
+    internal Texture2D? Page(int page) => atlas.Get(page);
+
     /// <summary>Draws the runtime's scene onto the current target, which is ScreenWidth × ScreenHeight pixels.</summary>
     public void Draw(Runtime rt)
     {

@@ -1,0 +1,29 @@
+using System.Runtime.InteropServices;
+
+namespace Engine.Desktop;
+
+/// <summary>
+/// The SDL library MonoGame already loaded, for the few calls MonoGame does not pass on (the expose
+/// watch, the window icon). Found once by name, beside MonoGame's own assembly first.
+/// </summary>
+internal static class SdlLibrary
+{
+    static IntPtr handle;
+    static bool tried;
+
+    /// <summary>The address of an SDL function, or false when the library or the function is missing.</summary>
+    public static bool TryGet(string function, out IntPtr address)
+    {
+        address = IntPtr.Zero;
+        if (!tried)
+        {
+            tried = true;
+            string[] names = OperatingSystem.IsWindows() ? new[] { "SDL2.dll" }
+                : OperatingSystem.IsMacOS() ? new[] { "libSDL2-2.0.0.dylib", "libSDL2.dylib" }
+                : new[] { "libSDL2-2.0.so.0", "libSDL2.so" };
+            foreach (var name in names)
+                if (NativeLibrary.TryLoad(name, typeof(Microsoft.Xna.Framework.Game).Assembly, null, out handle)) break;
+        }
+        return handle != IntPtr.Zero && NativeLibrary.TryGetExport(handle, function, out address);
+    }
+}
