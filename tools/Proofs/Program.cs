@@ -1,0 +1,89 @@
+using System.Diagnostics;
+
+namespace Proofs;
+
+/// <summary>
+/// The reliability and performance proofs. Each command prints its counts in one line and exits 1 on
+/// any failure; "ci" runs them all at counts that fit a CI run.
+/// </summary>
+public static class Program
+{
+    const string Usage =
+        "usage: Proofs COMMAND [COUNT] [--seed N] [--case I] [--mode SCENE] [--no-window]\n" +
+        "  fuzz-stages [N]   N damaged stage files through the reader and the stage set-up (100 000)\n" +
+        "  fuzz-cloud [N]    N damaged cloud records through the restore (100 000)\n" +
+        "  kills [N]         N kill -9 of a process writing the settings store (1 000)\n" +
+        "  soak [FRAMES]     bot play in each play mode, replaying, with flat figures (1 000 000 frames a mode)\n" +
+        "  monkey [FRAMES]   random input across every scene (1 000 000 frames)\n" +
+        "  perf [--no-window] frame figures headless, then the real executable under X\n" +
+        "  ci                all of the above at reduced counts\n" +
+        "  --case I replays one fuzz case of the given seed, printing it; --mode SCENE limits soak and perf to one play scene";
+
+    public static int Main(string[] args)
+    {
+        if (args.Length == 0 || args[0] is "-h" or "--help") { Console.WriteLine(Usage); return args.Length == 0 ? 2 : 0; }
+        long? count = null;
+        int seed = 1;
+        int? only = null;
+        bool window = true;
+        string? mode = null;
+        for (int i = 1; i < args.Length; i++)
+        {
+            switch (args[i])
+            {
+                case "--seed" when i + 1 < args.Length && int.TryParse(args[i + 1], out var s): seed = s; i++; break;
+                case "--case" when i + 1 < args.Length && int.TryParse(args[i + 1], out var c): only = c; i++; break;
+                case "--no-window": window = false; break;
+                case "--mode" when i + 1 < args.Length: mode = args[++i]; break;
+                default:
+                    if (long.TryParse(args[i].Replace("_", ""), out var n) && n > 0 && count == null) count = n;
+                    else { Console.Error.WriteLine($"Proofs: unexpected argument \"{args[i]}\"\n{Usage}"); return 2; }
+                    break;
+            }
+        }
+        bool ok = args[0] switch
+        {
+            "fuzz-stages" => StageFuzz.Run((int)(count ?? 100_000), seed, only),
+            "fuzz-cloud" => CloudFuzz.Run((int)(count ?? 100_000), seed, only),
+            "kills" => Kills.Run((int)(count ?? 1_000), seed),
+            "soak" => Soak.Run(count ?? 1_000_000, seed, mode),
+            "monkey" => Monkey.Run(count ?? 1_000_000, seed),
+            "perf" => Perf.Run(seed, window, mode),
+            "ci" => Ci(seed),
+            _ => Unknown(args[0]),
+        };
+        return ok ? 0 : 1;
+    }
+
+    static bool Unknown(string cmd)
+    {
+        Console.Error.WriteLine($"Proofs: unknown command \"{cmd}\"\n{Usage}");
+        Environment.Exit(2);
+        return false;
+    }
+
+    /// <summary>Every proof at a count that keeps CI short; each still runs in full, and any failure fails CI.</summary>
+    static bool Ci(int seed)
+    {
+        var steps = new (string Name, Func<bool> Run)[]
+        {
+            ("fuzz-stages 20000", () => StageFuzz.Run(20_000, seed)),
+            ("fuzz-cloud 20000", () => CloudFuzz.Run(20_000, seed)),
+            ("kills 200", () => Kills.Run(200, seed)),
+            ("soak 100000", () => Soak.Run(100_000, seed)),
+            ("monkey 100000", () => Monkey.Run(100_000, seed)),
+            ("perf", () => Perf.Run(seed, true)),
+        };
+        bool ok = true;
+        var total = Stopwatch.StartNew();
+        foreach (var (name, run) in steps)
+        {
+            var sw = Stopwatch.StartNew();
+            bool passed = run();
+            Console.WriteLine($"ci: {name}: {(passed ? "passed" : "FAILED")} in {sw.Elapsed.TotalSeconds:F0} s");
+            ok &= passed;
+        }
+        Console.WriteLine($"ci: proofs {(ok ? "passed" : "FAILED")} in {total.Elapsed.TotalSeconds:F0} s");
+        return ok;
+    }
+}

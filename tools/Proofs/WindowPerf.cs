@@ -1,0 +1,124 @@
+using System.Diagnostics;
+using System.Text;
+using System.Text.RegularExpressions;
+
+namespace Proofs;
+
+/// <summary>
+/// Figures of the real executable in a real window under X (Xvfb with Mesa's software OpenGL, as a
+/// machine without a GPU): process start to the first frame on screen, whole-process CPU during
+/// classic play (every thread, the GL driver's included, from /proc/PID/stat), and peak resident memory.
+/// </summary>
+public static partial class WindowPerf
+{
+    const int Runs = 3;
+    const double CpuFrom = 3, CpuSeconds = 10;
+
+    public static bool Run(int seed)
+    {
+        var app = Repo.Built("src/App", "ColorDrop");
+        if (!File.Exists(app)) { Report.Skip("perf window", "the game is not built at " + app); return true; }
+        using var x = new XServer();
+        if (x.Name == null) { Report.Skip("perf window", x.Problem!); return true; }
+
+        Console.WriteLine($"perf window (the real executable on display {x.Name}):");
+        var firsts = new List<double>();
+        long peakKb = 0;
+        for (int i = 0; i < Runs; i++)
+        {
+            var r = Start(app, x.Name, seed, null, 60);
+            if (r.FirstFrameMs >= 0) firsts.Add(r.FirstFrameMs);
+            peakKb = Math.Max(peakKb, r.PeakKb);
+            if (r.ExitCode != 0) Console.WriteLine($"  the game exited {r.ExitCode}:\n{r.Output}");
+        }
+        bool ok = true;
+        if (firsts.Count == 0) { Report.Line("perf window", "no \"first frame at N ms\" line in the game's output", false); return false; }
+        firsts.Sort();
+        ok &= Report.Figure($"process start to first frame (median of {Runs})", firsts[firsts.Count / 2] / 1000.0, "s", "<=", 0.5);
+        Report.Info("", $"runs: {string.Join(", ", firsts.Select(f => f + " ms"))}; peak memory at the first screen {peakKb / 1024} MB");
+
+        var classic = Start(app, x.Name, seed, "ClassicMode", (int)((CpuFrom + CpuSeconds + 2) * 60));
+        if (classic.ExitCode == 2 && classic.Output.Contains("no scene named"))
+        {
+            Report.Skip("perf window classic", "no \"ClassicMode\" scene yet");
+            return ok;
+        }
+        ok &= Report.Figure($"CPU during classic play ({CpuSeconds:0} s, whole process)", classic.CpuPercent, "% core", "<=", 5);
+        ok &= Report.Figure("peak resident memory (VmHWM)", classic.PeakKb / 1024.0, "MB", "<=", 130);
+        Report.Info("", $"the game's own exit line: {classic.ExitLine}");
+        Report.Line("perf window", "figures above", ok && classic.ExitCode == 0);
+        return ok && classic.ExitCode == 0;
+    }
+
+    public sealed record Result(int ExitCode, double FirstFrameMs, double CpuPercent, long PeakKb, string ExitLine, string Output);
+
+    /// <summary>Starts the game for <paramref name="frames"/> frames in a fresh data folder and watches it from outside.</summary>
+    public static Result Start(string app, string display, int seed, string? scene, int frames, IDictionary<string, string>? env = null)
+    {
+        var data = Path.Combine(Path.GetTempPath(), "colordrop-perf-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(data);
+        var psi = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var a in new[] { "exec", app, "--data-dir", data, "--frames", frames.ToString(), "--seed", seed.ToString() }) psi.ArgumentList.Add(a);
+        if (scene != null) { psi.ArgumentList.Add("--scene"); psi.ArgumentList.Add(scene); }
+        psi.Environment["DISPLAY"] = display;
+        psi.Environment["ALSOFT_DRIVERS"] = "null";
+        psi.Environment.Remove("SDL_VIDEODRIVER");
+        if (env != null) foreach (var (k, v) in env) psi.Environment[k] = v;
+        var output = new StringBuilder();
+        using var p = new Process { StartInfo = psi };
+        p.OutputDataReceived += (_, e) => { if (e.Data != null) lock (output) output.AppendLine(e.Data); };
+        p.ErrorDataReceived += (_, e) => { if (e.Data != null) lock (output) output.AppendLine(e.Data); };
+        p.Start();
+        p.BeginOutputReadLine();
+        p.BeginErrorReadLine();
+        var sw = Stopwatch.StartNew();
+        long peakKb = 0, cpuStart = -1, cpuEnd = -1;
+        double tStart = 0, tEnd = 0;
+        while (!p.HasExited && sw.Elapsed < TimeSpan.FromSeconds(frames / 60.0 + 60))
+        {
+            peakKb = Math.Max(peakKb, StatusKb(p.Id, "VmHWM:"));
+            double t = sw.Elapsed.TotalSeconds;
+            if (cpuStart < 0 && t >= CpuFrom) { cpuStart = CpuTicks(p.Id); tStart = t; }
+            if (cpuStart >= 0 && cpuEnd < 0 && t >= CpuFrom + CpuSeconds) { cpuEnd = CpuTicks(p.Id); tEnd = t; }
+            Thread.Sleep(50);
+        }
+        if (!p.HasExited) { p.Kill(true); }
+        p.WaitForExit();
+        try { Directory.Delete(data, true); } catch (IOException) { }
+        string text;
+        lock (output) text = output.ToString();
+        var first = FirstFrame().Match(text);
+        var exitLine = text.Split('\n').LastOrDefault(l => l.Contains("peak memory"))?.Trim() ?? "";
+        double cpu = cpuEnd > cpuStart && cpuStart >= 0 ? (cpuEnd - cpuStart) / (double)TicksPerSecond / (tEnd - tStart) * 100 : double.NaN;
+        return new Result(p.ExitCode, first.Success ? double.Parse(first.Groups[1].Value) : -1, cpu, peakKb, exitLine, text);
+    }
+
+    const int TicksPerSecond = 100; // USER_HZ on Linux
+
+    /// <summary>utime + stime of the whole process (all threads), in clock ticks; -1 when it is gone.</summary>
+    static long CpuTicks(int pid)
+    {
+        try
+        {
+            var stat = File.ReadAllText($"/proc/{pid}/stat");
+            var f = stat[(stat.LastIndexOf(')') + 2)..].Split(' ');
+            return long.Parse(f[11]) + long.Parse(f[12]);
+        }
+        catch (Exception e) when (e is IOException or FormatException or IndexOutOfRangeException) { return -1; }
+    }
+
+    static long StatusKb(int pid, string field)
+    {
+        try
+        {
+            foreach (var line in File.ReadLines($"/proc/{pid}/status"))
+                if (line.StartsWith(field, StringComparison.Ordinal))
+                    return long.Parse(line[field.Length..].Trim().Split(' ')[0]);
+        }
+        catch (Exception e) when (e is IOException or FormatException) { }
+        return 0;
+    }
+
+    [GeneratedRegex(@"first frame at (\d+) ms")]
+    private static partial Regex FirstFrame();
+}
