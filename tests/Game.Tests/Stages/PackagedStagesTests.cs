@@ -3,12 +3,12 @@ using Engine;
 namespace Game.Tests;
 
 /// <summary>
-/// The hand-written stage files shipped in map/: each reads cleanly and sets up, and together they
+/// The stage files shipped in map/ (made by tools/Stages): each reads cleanly and sets up, and together they
 /// cover every goal type and every kind of cube code, with boards a player can work on.
 /// </summary>
 public sealed class PackagedStagesTests
 {
-    public const int Count = 8;
+    public const int Count = 300;
 
     sealed record Stage(int N, int[,] Cubes, StageJson Status, (int type, int count) Goal1, (int type, int count) Goal2);
 

@@ -1,0 +1,137 @@
+namespace Stages;
+
+/// <summary>
+/// Turns a stage's slot into a starting board and goal counts. Everything is drawn from a generator
+/// seeded by the stage number and the attempt, so the same attempt always gives the same file.
+/// Attempts 0 to 3 try new shapes at the slot's difficulty; later attempts ease it step by step.
+/// </summary>
+public static class Designer
+{
+    public const int FreshShapes = 4;
+
+    public static StageDesign Design(int n, int attempt)
+    {
+        var slot = Slot.For(n);
+        int ease = Math.Max(0, attempt - (FreshShapes - 1));
+        double d = Math.Clamp(slot.D * (1 - 0.15 * ease), 0, 1);
+        var rng = new Random(n * 104729 + attempt * 7777 + 1);
+
+        int family = Family(n, attempt);
+        int height = n <= 4 ? 1 + n / 2 : 2 + (int)Math.Round(6 * d) + (slot.Milestone ? 1 : 0) - ease / 2;
+        var mask = Shapes.Make(family, Math.Max(1, height), rng);
+
+        int colors = slot.Colors;
+        int goalColour = slot.Goal1 > Slot.Colour ? slot.Goal1 - Slot.Colour : slot.Goal2 > Slot.Colour ? slot.Goal2 - Slot.Colour : 0;
+        var ice = new bool[Shapes.W, Shapes.Rows];
+        var locks = new int[Shapes.W, Shapes.Rows];
+        int iceCount = slot.Ice ? PlaceIce(slot, d, ease, mask, ice, rng) : 0;
+        if (slot.Locks) PlaceLocks(slot, d, ease, mask, ice, locks, rng);
+        var colour = Painter.Paint(mask, colors, goalColour, rng);
+
+        var cubes = new int[Shapes.W, Shapes.Rows];
+        for (int c = 0; c < Shapes.W; c++)
+            for (int r = 0; r < Shapes.Rows; r++)
+            {
+                int v = colour[c, r] > 0 ? colour[c, r] + 10 * locks[c, r] : 0;
+                if (ice[c, r]) v += 100;
+                cubes[c, r] = v;
+            }
+        iceCount = Counts.Of(cubes).Ice;
+
+        var g1 = Goal(slot.Goal1, slot, d, iceCount, first: true);
+        var g2 = slot.Goal2 == 0 ? (0, 0) : Goal(slot.Goal2, slot, d, iceCount, first: false);
+        int power = 0;
+        if (slot.PowerHelp || ease >= 1) power = 10000 + Math.Max(0, 14 - (int)Math.Round(10 * d) - 2 * ease + rng.Next(4));
+        return new StageDesign
+        {
+            Slot = slot, Attempt = attempt, Ease = ease, Shape = Shapes.Names[family], Cubes = cubes, Colors = colors,
+            Power = power, Goal1 = g1, Goal2 = g2,
+        };
+    }
+
+    /// <summary>The shape family: the first stages each show a gentle one; later ones cycle through all ten.</summary>
+    static int Family(int n, int attempt)
+    {
+        int[] early = { 0, 1, 2, 9, 4, 5, 3, 0, 1, 5, 8, 6, 2, 4, 9, 3, 7, 1, 6, 7 };
+        if (n <= early.Length && attempt == 0) return early[n - 1];
+        return (n * 7 + n / 10 * 3 + attempt * 3) % Shapes.Names.Length;
+    }
+
+    static int PlaceIce(Slot slot, double d, int ease, bool[,] mask, bool[,] ice, Random rng)
+    {
+        int want = Math.Clamp(3 + (int)Math.Round(12 * d) + (slot.Milestone ? 2 : 0) - 2 * ease, 2, 16);
+        if (slot.N <= 8) want = 4 + (slot.N - 5);
+        // Ice under a block sits on a top block (open above); ice alone sits where a piece lands.
+        var onBlock = new List<(int c, int r)>();
+        var alone = new List<(int c, int r)>();
+        for (int c = 0; c < Shapes.W; c++)
+        {
+            int top = -1;
+            for (int r = Shapes.Rows - 1; r >= 0; r--) if (mask[c, r]) { top = r; break; }
+            if (top >= 0) onBlock.Add((c, top));
+            if (top >= 1 && mask[c, top - 1]) onBlock.Add((c, top - 1));
+            if (top + 1 <= 8) alone.Add((c, top + 1));
+        }
+        Shuffle(onBlock, rng);
+        Shuffle(alone, rng);
+        int nAlone = slot.IceAlone ? Math.Min(alone.Count, (int)Math.Round(want * (slot.N == 6 ? 0.5 : 0.4))) : 0;
+        int placed = 0;
+        for (int i = 0; i < nAlone; i++) { var (c, r) = alone[i]; ice[c, r] = true; placed++; }
+        for (int i = 0; i < onBlock.Count && placed < want; i++) { var (c, r) = onBlock[i]; ice[c, r] = true; placed++; }
+        return placed;
+    }
+
+    static void PlaceLocks(Slot slot, double d, int ease, bool[,] mask, bool[,] ice, int[,] locks, Random rng)
+    {
+        var cells = new List<(int c, int r)>();
+        for (int c = 0; c < Shapes.W; c++)
+            for (int r = 0; r < Shapes.Rows; r++)
+                if (mask[c, r]) cells.Add((c, r));
+        Shuffle(cells, rng);
+        int want = Math.Max(2, (int)Math.Round(cells.Count * (0.12 + 0.22 * d)) - 2 * ease);
+        int maxLock = Math.Max(1, slot.MaxLock - 2 * ease);
+        int iceLockMax = Math.Clamp(1 + (int)Math.Round(2 * d) - ease, 1, 3);
+        int placed = 0;
+        foreach (var (c, r) in cells)
+        {
+            if (placed >= want) break;
+            if (ice[c, r])
+            {
+                if (!slot.LockedIce || rng.Next(2) == 0) continue;
+                locks[c, r] = 1 + rng.Next(iceLockMax);
+            }
+            else locks[c, r] = 1 + rng.Next(maxLock);
+            placed++;
+        }
+        if (slot.LockedIce)
+        {
+            // A stage about locked ice shows at least one.
+            bool any = false;
+            foreach (var (c, r) in cells) if (ice[c, r] && locks[c, r] > 0) any = true;
+            if (!any) foreach (var (c, r) in cells) if (ice[c, r]) { locks[c, r] = 1; break; }
+        }
+    }
+
+    static (int, int) Goal(int kind, Slot slot, double d, int iceCount, bool first)
+    {
+        double k = (slot.Milestone ? 1.15 : 1) * (slot.AfterMilestone > 0 ? 0.85 : 1) * (first ? 1 : 0.75);
+        switch (kind)
+        {
+            case Slot.Score: return (1, Math.Max(1000, (int)Math.Round((1000 + 13000 * Math.Pow(d, 1.1)) * k / 500) * 500));
+            case Slot.Combo: return (2, Math.Max(2, (int)Math.Round((2 + 12 * d) * k)));
+            case Slot.IceGoal: return (3, iceCount);
+            case Slot.Four: return (4, Math.Max(1, (int)Math.Round((1.5 + 6 * d) * k)));
+            case Slot.Five: return (5, Math.Max(1, (int)Math.Round((1 + 4 * d) * k)));
+            default: return (kind, Math.Max(8, (int)Math.Round((9 + 28 * d) * k)));
+        }
+    }
+
+    static void Shuffle<T>(List<T> list, Random rng)
+    {
+        for (int i = list.Count - 1; i > 0; i--)
+        {
+            int j = rng.Next(i + 1);
+            (list[i], list[j]) = (list[j], list[i]);
+        }
+    }
+}

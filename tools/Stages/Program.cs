@@ -1,0 +1,102 @@
+namespace Stages;
+
+/// <summary>
+/// The stage tool. Commands:
+///   generate            design the 300 stages (first attempt of each, no proof) and write map/1 … map/300
+///   build [--runs N]    design, prove and regenerate until each stage passes; write the files, the report and the curve
+///   prove [--runs N] [--sample K] [--stages A-B]   prove the packaged files; exit 1 if a stage falls short
+///   worker …            (internal) one process of the parallel proof, fed stage numbers on its input
+/// </summary>
+public static class Program
+{
+    public static int Main(string[] args)
+    {
+        var cmd = args.Length > 0 ? args[0] : "help";
+        var opts = Options.Parse(args.Skip(1).ToArray());
+        switch (cmd)
+        {
+            case "generate": return Generate();
+            case "build": return Build.Run(opts);
+            case "prove": return Prove.Run(opts);
+            case "worker": return Worker.Run(opts);
+            case "trial": return Trial(opts);
+            default:
+                Console.WriteLine("usage: Stages generate | build [--runs 20] [--workers N] | prove [--runs 20] [--sample K] [--stages A-B]");
+                return cmd == "help" ? 0 : 2;
+        }
+    }
+
+    /// <summary>Plays a few runs of designed stages in this process and prints each run, for tuning.</summary>
+    static int Trial(Options o)
+    {
+        int runs = o.Int("runs", 5), attempt = o.Int("attempt", 0);
+        foreach (int n in o.Stages())
+        {
+            var design = Designer.Design(n, attempt);
+            var sw = System.Diagnostics.Stopwatch.StartNew();
+            int cleared = 0;
+            var line = new System.Text.StringBuilder();
+            for (int k = 0; k < runs; k++)
+            {
+                var r = Bot.StageRun.Play(n, design.ToText(), Seeds.Run(n, k));
+                if (r.Cleared) cleared++;
+                line.Append(r.Cleared ? " " + r.Pieces : " x" + r.Pieces + "(" + r.End + ")");
+            }
+            Console.WriteLine($"stage {n} {design.Shape} {design.MissionLine} c{design.Colors}: {cleared}/{runs} [{line}] {sw.ElapsedMilliseconds} ms");
+        }
+        return 0;
+    }
+
+    static int Generate()
+    {
+        Directory.CreateDirectory(Repo.MapFolder);
+        for (int n = 1; n <= Slot.Count; n++)
+            File.WriteAllText(Path.Combine(Repo.MapFolder, n.ToString()), Designer.Design(n, 0).ToText());
+        Console.WriteLine("wrote " + Slot.Count + " stage files to " + Repo.MapFolder);
+        return 0;
+    }
+}
+
+/// <summary>The seed of run k of stage n: fixed, so every proof plays the same pieces.</summary>
+public static class Seeds
+{
+    public static int Run(int n, int k) => n * 1009 + k * 7 + 3;
+}
+
+/// <summary>Command-line options: --name value pairs.</summary>
+public sealed class Options
+{
+    readonly Dictionary<string, string> values = new(StringComparer.Ordinal);
+
+    public static Options Parse(string[] args)
+    {
+        var o = new Options();
+        for (int i = 0; i < args.Length; i++)
+        {
+            if (!args[i].StartsWith("--", StringComparison.Ordinal)) throw new ArgumentException("unexpected argument " + args[i]);
+            string key = args[i][2..];
+            string value = i + 1 < args.Length && !args[i + 1].StartsWith("--", StringComparison.Ordinal) ? args[++i] : "true";
+            o.values[key] = value;
+        }
+        return o;
+    }
+
+    public int Int(string key, int fallback) => values.TryGetValue(key, out var v) ? int.Parse(v) : fallback;
+    public string? Text(string key) => values.TryGetValue(key, out var v) ? v : null;
+    public bool Flag(string key) => values.ContainsKey(key);
+
+    /// <summary>Stage numbers from "A-B" or "A,B,C"; all 300 when absent.</summary>
+    public List<int> Stages(string key = "stages")
+    {
+        var list = new List<int>();
+        var text = Text(key);
+        if (text == null) { for (int n = 1; n <= Slot.Count; n++) list.Add(n); return list; }
+        foreach (var part in text.Split(',', StringSplitOptions.RemoveEmptyEntries))
+        {
+            int dash = part.IndexOf('-');
+            if (dash < 0) list.Add(int.Parse(part));
+            else for (int n = int.Parse(part[..dash]); n <= int.Parse(part[(dash + 1)..]); n++) list.Add(n);
+        }
+        return list;
+    }
+}

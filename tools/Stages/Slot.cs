@@ -1,0 +1,143 @@
+namespace Stages;
+
+/// <summary>
+/// The design slot of one stage: where it sits on the curve, how many colours its pieces bring, its
+/// speeds, its goal kinds and which board features it shows. A slot is fixed per stage number; a design
+/// attempt varies the shape and the counts inside it, and an eased attempt lowers the counts.
+/// </summary>
+public sealed record Slot
+{
+    public int N { get; init; }
+    /// <summary>0 … 1 along the curve, with the milestone bump and the dip after it.</summary>
+    public double D { get; init; }
+    public bool Milestone { get; init; }
+    /// <summary>1, 2 or 3 for the three stages after a milestone, 0 otherwise.</summary>
+    public int AfterMilestone { get; init; }
+    public int Colors { get; init; }
+    public int Goal1 { get; init; }
+    public int Goal2 { get; init; }
+    public bool Ice { get; init; }
+    public bool IceAlone { get; init; }
+    public bool Locks { get; init; }
+    public bool LockedIce { get; init; }
+    /// <summary>The highest lock count a blocking (not iced) block may carry.</summary>
+    public int MaxLock { get; init; }
+    public bool PowerHelp { get; init; }
+    public int StartSpeed { get; init; }
+    public int MaxSpeed { get; init; }
+    public int IncreaseSpeed { get; init; }
+    public int UpSpeed { get; init; }
+    /// <summary>What this stage introduces, for the report.</summary>
+    public string Note { get; init; } = "";
+
+    public const int Count = 300;
+    /// <summary>Goal kinds: score, combos, ice, groups of four, groups of five, and colour goals 11 … 17.</summary>
+    public const int Score = 1, Combo = 2, IceGoal = 3, Four = 4, Five = 5, Colour = 10;
+
+    /// <summary>Milestones from stage 200 on are the hardest stages; the proof asks less of them.</summary>
+    public bool Hardest => Milestone && N >= 200;
+
+    public static Slot For(int n)
+    {
+        if (n < 1 || n > Count) throw new ArgumentOutOfRangeException(nameof(n));
+        int pos = (n - 1) % 10;
+        bool milestone = pos == 9;
+        int after = n > 10 && pos <= 2 ? pos + 1 : 0;
+        double f = (n - 1) / (double)(Count - 1);
+        double d = 0.04 + 0.9 * Math.Pow(f, 0.85);
+        if (milestone) d += 0.1;
+        if (after == 1) d -= 0.08;
+        else if (after == 2) d -= 0.05;
+        else if (after == 3) d -= 0.02;
+        d = Math.Clamp(d, 0, 1);
+
+        var rng = new Random(7919 * n + 17);
+        int colors = n <= 20 ? 3 : n <= 70 ? 4 : n <= 150 ? 5 : 6;
+        var (g1, g2, note) = Goals(n, pos, milestone, after, colors, rng);
+        if (g1 == Colour + 7 || g2 == Colour + 7) colors = 7;
+
+        bool ice = g1 == IceGoal || g2 == IceGoal;
+        bool locks, iceAlone, lockedIce;
+        if (n <= 20)
+        {
+            locks = n >= 7 && n != 9 && n != 11 && n != 12;
+            iceAlone = ice && n != 5;
+            lockedIce = ice && n >= 8;
+        }
+        else
+        {
+            locks = rng.NextDouble() < 0.45 + 0.45 * d || milestone;
+            iceAlone = ice && rng.NextDouble() < 0.7;
+            lockedIce = ice && locks && rng.NextDouble() < 0.6;
+        }
+        int maxLock = !locks ? 0 : n <= 20 ? (n < 15 ? 1 : n < 19 ? 2 : 3)
+            : Math.Clamp(1 + (int)Math.Round(8 * Math.Min(1, d * 1.35)), 1, 9);
+        bool power = n >= 6 && (milestone || (ice && d > 0.3) || maxLock >= 6 || g1 == Five && d > 0.5 || colors >= 6 && rng.NextDouble() < 0.5);
+
+        int start = (int)Math.Round(10 + 34 * f) - (after > 0 ? 4 : 0) + (milestone ? 2 : 0);
+        int max = Math.Min(88, (int)Math.Round(60 + 24 * f) + (milestone ? 3 : 0));
+        int inc = 11 - (int)Math.Round(5 * f);
+        int up = milestone && n > 100 ? 6 : 5;
+        return new Slot
+        {
+            N = n, D = d, Milestone = milestone, AfterMilestone = after, Colors = colors,
+            Goal1 = g1, Goal2 = g2, Ice = ice, IceAlone = iceAlone, Locks = locks, LockedIce = lockedIce,
+            MaxLock = maxLock, PowerHelp = power,
+            StartSpeed = Math.Clamp(start, 5, 50), MaxSpeed = Math.Max(max, start), IncreaseSpeed = inc, UpSpeed = up,
+            Note = note,
+        };
+    }
+
+    /// <summary>
+    /// The goal kinds: the first twenty stages teach one thing at a time, then stages combine them. A
+    /// colour goal is written 10 + colour here and gets its colour from the colours the pieces bring.
+    /// </summary>
+    static (int, int, string) Goals(int n, int pos, bool milestone, int after, int colors, Random rng)
+    {
+        switch (n)
+        {
+            case 1: return (Score, 0, "a score to reach");
+            case 2: return (Score, 0, "a score on a stair");
+            case 3: return (Combo, 0, "combos");
+            case 4: return (Combo, Score, "combos and a score");
+            case 5: return (IceGoal, 0, "ice under blocks");
+            case 6: return (IceGoal, 0, "ice in open cells");
+            case 7: return (Score, 0, "locked blocks");
+            case 8: return (IceGoal, 0, "ice under locked blocks");
+            case 9: return (Four, 0, "groups of four");
+            case 10: return (Four, IceGoal, "milestone: fours and ice");
+            case 11: return (Five, 0, "groups of five");
+            case 12: return (Colour + 1, 0, "a colour goal");
+            case 13: return (Colour + 2, Score, "a colour and a score");
+            case 14: return (Five, Combo, "fives and combos");
+            case 15: return (Colour + 3, IceGoal, "a colour and ice");
+            case 16: return (Four, Colour + 2, "fours and a colour");
+            case 17: return (Combo, IceGoal, "combos over locked ice");
+            case 18: return (Five, Colour + 1, "fives and a colour");
+            case 19: return (Score, IceGoal, "a score past heavy locks");
+            case 20: return (IceGoal, Four, "milestone: ice and fours");
+        }
+        // From stage 163 on, every fifteenth stage brings a seventh colour and asks for it.
+        if (n >= 163 && (n - 163) % 15 == 0) return (Colour + 7, after > 0 ? 0 : Score, "the seventh colour");
+        int c = 1 + rng.Next(colors);
+        if (after > 0)
+        {
+            int[] singles = { Score, Combo, IceGoal, Four, Five, Colour + c };
+            return (singles[(n / 10 + after) % singles.Length], 0, "");
+        }
+        if (milestone)
+        {
+            (int, int)[] hard = { (IceGoal, Five), (Four, Colour + c), (IceGoal, Four), (Five, Colour + c), (IceGoal, Colour + c), (Combo, IceGoal) };
+            var h = hard[(n / 10) % hard.Length];
+            return (h.Item1, h.Item2, "milestone");
+        }
+        (int, int)[] pool =
+        {
+            (Score, 0), (IceGoal, Score), (Four, Combo), (Colour + c, 0), (Five, Score), (IceGoal, Colour + c),
+            (Combo, 0), (Four, IceGoal), (Colour + c, Five), (IceGoal, 0), (Combo, Colour + c), (Four, 0),
+            (IceGoal, Five), (Five, 0), (Colour + c, Four), (Score, Combo),
+        };
+        var p = pool[(n * 5 + n / 10) % pool.Length];
+        return (p.Item1, p.Item2, "");
+    }
+}
