@@ -19,6 +19,7 @@ public static class FocusPause
         {
             var go = rt.Find(Drivers[i]);
             if (go == null || IsStill(go)) continue;
+            Log.Write("focus lost: " + Message + " to " + Drivers[i]);
             go.SendMessage(Message);
         }
     }

@@ -122,6 +122,13 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
         if (resizing) return;
         var b = Window.ClientBounds;
         if (b.Width <= 0 || b.Height <= 0) return;
+        if (!graphics.IsFullScreen && (b.Width != windowedW || b.Height != windowedH))
+        {
+            windowedW = b.Width;
+            windowedH = b.Height;
+            sizeToSave = true;
+            sizeChangedAt = frames;
+        }
         var pp = GraphicsDevice.PresentationParameters;
         if (pp.BackBufferWidth == b.Width && pp.BackBufferHeight == b.Height) return;
         resizing = true;
@@ -132,11 +139,6 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
             graphics.ApplyChanges();
         }
         finally { resizing = false; }
-        if (graphics.IsFullScreen) return;
-        windowedW = b.Width;
-        windowedH = b.Height;
-        sizeToSave = true;
-        sizeChangedAt = frames;
     }
 
     /// <summary>F11 and Alt+Enter: full screen at the desktop's size, or back to the last window size.</summary>
