@@ -24,13 +24,13 @@ public static class ClearPageBuilder
         var title = MenuArt.Caption(page, "title", "txt_clear_", new Vector2(0, Top + 8));
         title.LocalScale = new Vector3(0.8f, 0.8f, 1);
 
-        var next = MenuArt.TextButton(page, "btnNext", "btn_gold", "txt_next_", new Vector2(0, -34), 440, panel.next, 108);
+        var next = MenuArt.TextButton(page, "btnNext", "btn_gold", "txt_next_", new Vector2(0, -64), 440, panel.next, 108);
         MenuArt.Picture(next, "icon", "icon_next", new Vector2(-164, 3), 72, 72);
 
-        MenuArt.Button(page, "btnClearReplay", "icon_replay", new Vector2(-190, -176), panel.replay, 104, 104);
-        MenuArt.Button(page, "btnClearHome", "icon_home", new Vector2(-70, -176), panel.goHome, 104, 104);
+        MenuArt.Button(page, "btnClearReplay", "icon_replay", new Vector2(-190, -212), panel.replay, 104, 104);
+        MenuArt.Button(page, "btnClearHome", "icon_home", new Vector2(-70, -212), panel.goHome, 104, 104);
 
-        var bonus = MenuArt.Button(page, "btnBonus", "btn_green", new Vector2(130, -176), panel.showAd, 240, 104);
+        var bonus = MenuArt.Button(page, "btnBonus", "btn_green", new Vector2(130, -212), panel.showAd, 240, 104);
         MenuArt.Picture(bonus, "icon", "icon_video", new Vector2(-66, 3), 72, 72);
         MenuArt.Picture(bonus, "gold", "icon_gold", new Vector2(14, 3), 40, 40);
         MenuArt.Text(bonus, "bonusTxt", "+" + AdMobManager.rewardGold, new Vector2(66, 3), 36, Color4.White, TextAlign.Center, MenuArt.Dark);
@@ -50,12 +50,12 @@ public static class ClearPageBuilder
         r.resultBestScoreTxt.GameObject.SetActive(false);
         r.newImg.SetActive(false);
 
-        // Levels.txtPositions sets the two x positions: the picture is drawn centred and the number
-        // starts at its x, so shifting the pair by a quarter of the picture's width, less 5, centres it.
-        var caption = new GameObject("stageCaption", board);
+        // Levels.txtPositions sets the two x positions: the picture anchored by its left edge and the
+        // number 10 units after it, so the pair is centred on x 5; the caption object takes the 5 back.
+        var caption = new GameObject("stageCaption", board) { LocalPosition = new Vector3(-5, -80, 0) };
         var img = Sprite.Add(new GameObject("levelImg", caption), "txt_stage_" + Vars.countryCode);
         img.SetSize(MathF.Round(img.width * 0.8f), MathF.Round(img.height * 0.8f));
-        caption.LocalPosition = new Vector3(MathF.Round(img.width / 4f) - 5, -80, 0);
+        img.PivotX = 0f;
         var txt = MenuArt.Text(caption, "levelTxt", "", Vector2.Zero, 44, MenuArt.Gold, TextAlign.Left, MenuArt.GoldShadow);
         r.panel.levelImg = img;
         r.panel.levelTxt = txt;

@@ -29,6 +29,9 @@ public static class LevelModeScene
 
         var grid = BoardBuilder.Build();
         grid.manager = lm;
+        // Ice cells stand half a pitch above their cell's centre (where the board puts cell decorations),
+        // while our pictures are drawn centred: lowering their container by as much sets each tile under its block.
+        grid.backBlock!.LocalPosition = new Vector3(0, -grid.move / 2f, 0);
         lm.grid = grid;
         lm.curBlock = PieceBuilder.Build("MoveBlock", grid.GameObject, true);
         lm.curBlock.GameObject.LocalPosition = LevelManager.OutOfView;
@@ -57,6 +60,9 @@ public static class LevelModeScene
 
         var controls = ControlsBuilder.Build();
         controls.l_manager = lm;
+        // The goal preview card is wider than the board: it goes on a root of its own made after the
+        // heads-up display and the play panel, so it draws over the margins' boxes too.
+        lm.mission.preview.SetParent(new GameObject("goalPreview"));
 
         lm.pausePanel = PausePanelBuilder.Build(lm.resumeGame, lm.goHome);
         var result = ResultPanelBuilder.Build();
