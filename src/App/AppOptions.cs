@@ -12,6 +12,8 @@ public sealed class AppOptions
     public string? ScreenshotPath { get; private set; }
     public int? Seed { get; private set; }
     public bool Dev { get; private set; }
+    /// <summary>The developer test path: every stage open, stage files from the stage server (dataURL in config.txt).</summary>
+    public bool Test { get; private set; }
     /// <summary>The pictures' language chosen on the command line ("kr", "jp" or "en"); null follows the system.</summary>
     public string? Lang { get; private set; }
 
@@ -24,7 +26,8 @@ public sealed class AppOptions
         "  --screenshot FILE  save the last frame as a PNG before quitting (needs --frames)\n" +
         "  --seed N           seed the random source with N\n" +
         "  --lang kr|jp|en    show the pictures in Korean, Japanese or English (default: the system's language)\n" +
-        "  --dev              turn on the developer keys";
+        "  --dev              turn on the developer keys\n" +
+        "  --test             developer test path: every stage open, stages from the stage server";
 
     /// <summary>Reads the arguments; on failure returns null and says why in <paramref name="error"/>.</summary>
     public static AppOptions? Parse(string[] args, out string? error)
@@ -38,6 +41,7 @@ public sealed class AppOptions
             {
                 case "--help": case "-h": o.Help = true; break;
                 case "--dev": o.Dev = true; break;
+                case "--test": o.Test = true; break;
                 case "--data-dir": o.DataDir = Value(args, ref i, ref error); break;
                 case "--scene": o.Scene = Value(args, ref i, ref error); break;
                 case "--screenshot": o.ScreenshotPath = Value(args, ref i, ref error); break;

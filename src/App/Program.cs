@@ -35,7 +35,9 @@ public static class Program
         var runtime = new Runtime(store, resources, o.Seed ?? Environment.TickCount) { GuardHooks = true };
         global::Game.Boot.Register(runtime);
         global::Game.Vars.devKeys = o.Dev;
+        global::Game.Vars.isTest = o.Test;
         PictureLanguage.Settle(o.Lang);
+        LoadSettings(folder);
 
         var scene = o.Scene ?? global::Game.Boot.FirstScene;
         if (!runtime.HasScene(scene))
@@ -61,6 +63,21 @@ public static class Program
             if (!host.ScreenshotSaved) return 1;
         }
         return 0;
+    }
+
+    /// <summary>The game's settings (addresses, ids): "config.txt" beside the executable, then one in the data
+    /// folder over it; and the game services' database kept in the data folder, so scores and saves last.</summary>
+    static void LoadSettings(DataFolder folder)
+    {
+        var files = new List<string> { Path.Combine(AppContext.BaseDirectory, "config.txt") };
+        if (folder.IsWritable) files.Add(Path.Combine(folder.Path, "config.txt"));
+        foreach (var file in files)
+        {
+            if (!File.Exists(file)) continue;
+            try { global::Game.Config.Apply(File.ReadAllText(file), file); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Log.Write($"could not read {file}: {e.Message}"); }
+        }
+        if (folder.IsWritable && global::Game.Config.servicesDataDir.Length == 0) global::Game.Config.servicesDataDir = folder.Path;
     }
 
     /// <summary>The settings store in the data folder; in memory (said once) when the folder cannot be used.</summary>

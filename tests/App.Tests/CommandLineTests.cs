@@ -31,7 +31,7 @@ public class CommandLineTests
     {
         var r = GameProcess.Run(null, "--help");
         Assert.Equal(0, r.ExitCode);
-        foreach (var option in new[] { "--help", "--data-dir DIR", "--scene NAME", "--frames N", "--screenshot FILE", "--seed N", "--dev" })
+        foreach (var option in new[] { "--help", "--data-dir DIR", "--scene NAME", "--frames N", "--screenshot FILE", "--seed N", "--lang kr|jp|en", "--dev", "--test" })
             Assert.Contains(option, r.Stdout);
         Assert.Equal("", r.Stderr);
     }

@@ -216,6 +216,8 @@ public class DesktopWindowTests
         }, null, "classic_focus_lost.png", "--scene", "ClassicMode");
         Assert.Equal("", run.Problems);
         Assert.Contains("focus lost: pauseGame to ClassicManager", run.Result.Stdout);
+        // The game services keep their database in the data folder too, so scores and saved games last.
+        Assert.True(File.Exists(dir.File("services.db")), "no services.db in the data folder");
         // The cream pause card lies over the middle of the dark board, left and right of its buttons.
         foreach (var x in new[] { 100, 440 })
         {
