@@ -71,6 +71,7 @@ public sealed partial class Controller : Component
     {
         btnDown = true;
         padPressTime = 0f;
+        boxPoint?.SetActive(true);
     }
 
     /// <summary>The pad was released: the repeat stops and the next press starts afresh.</summary>
@@ -80,7 +81,10 @@ public sealed partial class Controller : Component
         PAD_RELEASE();
         btnDown = false;
         vec = 0;
-        if (boxPoint != null) boxPoint.LocalPosition = Parked;
+        if (boxPoint == null) return;
+        boxPoint.LocalPosition = Parked;
+        // x = 1000 is in view on a wide window, so the parked marker is hidden as well.
+        boxPoint.SetActive(false);
     }
 
     public void ROTATE_PRESS()

@@ -20,6 +20,7 @@ public static class ClassicModeScene
 
         var grid = BoardBuilder.Build();
         grid.cManager = cm;
+        BoardCellsBuilder.Build(grid);
         cm.grid = grid;
         cm.curBlock = PieceBuilder.Build("MoveBlock", grid.GameObject, true);
         cm.curBlock.GameObject.LocalPosition = ClassicManager.OutOfView;

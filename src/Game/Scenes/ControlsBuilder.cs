@@ -36,6 +36,7 @@ public static class ControlsBuilder
         var marker = new GameObject("boxPoint", box) { LocalPosition = new Vector3(1000, 0, 0) };
         Sprite.Add(marker, "finger_marker", 64, 64).color = new Color4(1, 1, 1, 0.85f);
         ctl.boxPoint = marker;
+        marker.SetActive(false);
 
         var rot = new GameObject("rotBtn", root);
         Sprite.Add(rot, "btn_rotate", 150, 150);

@@ -43,7 +43,7 @@ public static class ResultPanelBuilder
     static void BuildScoreboard(GameObject card, ResultPanel r)
     {
         var board = new GameObject("scoreboard", card) { LocalPosition = new Vector3(0, 160, 0) };
-        Sprite.Add(board, "panel_dark", 520, 230);
+        Sprite.Add(board, "board_frame", 520, 236);
         var cap = MenuArt.Caption(board, "scoreCaption", "txt_score_", new Vector2(0, 74));
         cap.LocalScale = new Vector3(0.8f, 0.8f, 1);
         r.resultScoreTxt = MenuArt.Text(board, "resultScoreTxt", "0", new Vector2(0, 10), 76, Color4.White, TextAlign.Center, MenuArt.Dark);
@@ -82,6 +82,21 @@ public static class ResultPanelBuilder
         MenuArt.Picture(replay, "icon", "icon_replay", new Vector2(-160, 3), 68, 68);
         var home = MenuArt.TextButton(page, "btnHome", "btn_blue", "txt_home_", new Vector2(0, -162), 420, panel.goHome, 100);
         MenuArt.Picture(home, "icon", "icon_home", new Vector2(-160, 3), 68, 68);
+        // The game service's screens, for a look at how this score stands.
+        MenuArt.Button(page, "btnRank", "icon_rank", new Vector2(-70, -272), openLeaderBoard, 84, 84);
+        MenuArt.Button(page, "btnAchievement", "icon_achievement", new Vector2(70, -272), openAchivement, 84, 84);
+    }
+
+    static void openLeaderBoard()
+    {
+        Sound.Play("snd_btn", 1f);
+        AdMobManager.Instance?.openLeaderBoard();
+    }
+
+    static void openAchivement()
+    {
+        Sound.Play("snd_btn", 1f);
+        AdMobManager.Instance?.openAchivement();
     }
 
     /// <summary>The page's title on the card's ribbon.</summary>

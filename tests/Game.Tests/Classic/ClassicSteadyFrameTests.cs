@@ -22,11 +22,17 @@ public class ClassicSteadyFrameTests
         g.Step(1); // at the wall by now, the repeat still running
         Assert.Equal(0, g.PieceCell.x);
         Assert.NotEqual(0, g.Controls.pressNum);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        g.Frames(300);
-        long used = GC.GetAllocatedBytesForCurrentThread() - before;
+        // Three windows of 100 frames: allocation per frame shows in every one; a one-off of the runtime
+        // (a method's code being replaced by its optimised form) shows in one at most.
+        var windows = new long[3];
+        for (int w = 0; w < windows.Length; w++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            g.Frames(100);
+            windows[w] = GC.GetAllocatedBytesForCurrentThread() - before;
+        }
         Assert.False(g.Grid.isPark, "the piece should still be falling");
         Assert.True(g.PieceCell.y < 9, "the piece should have fallen meanwhile");
-        Assert.Equal(0, used);
+        Assert.True(Array.FindAll(windows, b => b != 0).Length <= 1, "allocated " + string.Join(", ", windows) + " bytes");
     }
 }

@@ -121,6 +121,8 @@ public class ControllerTests
         Assert.Equal((0, 0, false), (rig.Pad.pressNum, rig.Pad.vec, rig.Pad.btnDown));
         Assert.Equal(Vector3.One, rig.Scale("l_btn"));
         Assert.Equal(new Vector3(1000, 0, 0), rig.Pad.boxPoint!.LocalPosition);
+        Assert.False(rig.Pad.boxPoint.ActiveSelf); // x = 1000 is in view on a wide window
+        Assert.False(rig.Game.Shown("boxPoint"));
         rig.Game.Frames(30);
         Assert.Single(rig.Rec.Moves);
         rig.Finger(-100, 0);
