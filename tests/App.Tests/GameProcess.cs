@@ -28,6 +28,35 @@ public static class GameProcess
         }
     }
 
+    /// <summary>
+    /// A copy of the built game in <paramref name="into"/> whose resources have some files replaced
+    /// (path under Resources → text), so a window test can play a fixed stage whatever the shipped
+    /// stage files become. Files are hard-linked where possible, so the copy is cheap.
+    /// </summary>
+    public static string CopyWithResources(string into, IReadOnlyDictionary<string, string> files)
+    {
+        var src = Path.GetDirectoryName(AppDll)!;
+        foreach (var f in Directory.EnumerateFiles(src, "*", SearchOption.AllDirectories))
+        {
+            var rel = Path.GetRelativePath(src, f);
+            var dst = Path.Combine(into, rel);
+            Directory.CreateDirectory(Path.GetDirectoryName(dst)!);
+            try { File.CreateSymbolicLink(dst, f); }
+            catch (IOException) { File.Copy(f, dst, true); }
+        }
+        foreach (var (rel, text) in files)
+        {
+            var dst = Path.Combine(into, "Resources", rel);
+            if (File.Exists(dst)) File.Delete(dst);
+            Directory.CreateDirectory(Path.GetDirectoryName(dst)!);
+            File.WriteAllText(dst, text);
+        }
+        return Path.Combine(into, Path.GetFileName(AppDll));
+    }
+
+    /// <summary>The executable the next runs on this thread start instead of the built one (a copy from <see cref="CopyWithResources"/>).</summary>
+    [ThreadStatic] public static string? DllOverride;
+
     /// <summary>Runs the game with <paramref name="args"/>; a display of null means none at all. <paramref name="whileRunning"/>
     /// gets the process and its output so far, to drive the window while it runs.</summary>
     public static RunResult Run(string? display, TimeSpan timeout, Action<Process, Func<string>>? whileRunning, params string[] args) =>
@@ -38,7 +67,7 @@ public static class GameProcess
                                 IReadOnlyDictionary<string, string?>? env, params string[] args)
     {
         var psi = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-        psi.ArgumentList.Add(AppDll);
+        psi.ArgumentList.Add(DllOverride ?? AppDll);
         foreach (var a in args) psi.ArgumentList.Add(a);
         psi.Environment["ALSOFT_DRIVERS"] = "null";
         psi.Environment.Remove("SDL_VIDEODRIVER");

@@ -14,6 +14,26 @@ namespace App.Tests;
 /// </summary>
 public class StageWindowTests
 {
+    /// <summary>One goal (break the 4 ice cells) on a two-row board; the script's power pieces solve it.</summary>
+    const string Stage5 = """
+{"showBlock":3,"power":0,"startSpeed":10,"maxSpeed":60,"increaseSpeed":11,"upSpeed":5}
+{"mission1":"3_4","mission2":"0_0"}
+0,0,0,0,0,0,0,0,
+0,0,0,0,0,0,0,0,
+0,0,0,0,0,0,0,0,
+0,0,0,0,0,0,0,0,
+0,0,0,0,0,0,0,0,
+0,0,0,0,0,0,0,0,
+0,0,0,0,0,0,0,0,
+0,0,0,0,0,0,0,0,
+0,0,0,0,0,0,0,0,
+0,0,0,0,0,0,0,0,
+0,0,0,0,0,0,0,0,
+0,0,0,0,0,0,0,0,
+0,2,102,0,2,101,0,103,
+2,3,2,2,1,102,2,3,
+""";
+
     const int W = 540, H = 960;
 
     /// <summary>A named object's press point in window pixels (origin top left), from the real scene laid out headless.</summary>
@@ -144,6 +164,14 @@ public class StageWindowTests
         var script = Script(stage, item);
 
         using var dir = new TempDir();
+        // The script below solves this exact board, so the test plays its own copy of it.
+        GameProcess.DllOverride = GameProcess.CopyWithResources(dir.File("app"), new Dictionary<string, string> { ["map/5"] = Stage5 });
+        try { PlayAndCheck(x.Name!, dir, script); }
+        finally { GameProcess.DllOverride = null; }
+    }
+
+    static void PlayAndCheck(string display, TempDir dir, List<(double, string, string)> script)
+    {
         var runs = new[] { ("preview", 150), ("play", 600), ("clear", 1380) };
         var pics = new Dictionary<string, Picture>();
         foreach (var (name, frames) in runs)
@@ -151,7 +179,7 @@ public class StageWindowTests
             var data = dir.File(name);
             Seed(data);
             var png = dir.File(name + ".png");
-            var r = Run(x.Name!, data, frames, png, script, out var problem);
+            var r = Run(display, data, frames, png, script, out var problem);
             Assert.Null(problem);
             Assert.False(r.TimedOut, "the game did not quit");
             Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{r.Stdout}\n{r.Stderr}");
