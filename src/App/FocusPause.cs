@@ -27,6 +27,8 @@ public static class FocusPause
     static bool IsStill(GameObject go)
     {
         var classic = go.GetComponent<ClassicManager>();
-        return classic != null && (classic.isPause || classic.isShop || classic.isGameEnd);
+        if (classic != null) return classic.isPause || classic.isShop || classic.isGameEnd;
+        var stage = go.GetComponent<LevelManager>();
+        return stage != null && (stage.isPause || stage.isShop || stage.isGameEnd);
     }
 }

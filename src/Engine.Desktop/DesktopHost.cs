@@ -184,8 +184,8 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
         // The keys are taken, so Enter with Alt does not also press the button in focus.
         if (inp.ConsumeKeyDown(Key.F11) | (alt && inp.ConsumeKeyDown(Key.Enter))) ToggleFullScreen();
 
-        if (inp.AnyKeyDown) { if (IsMouseVisible) IsMouseVisible = false; }
-        else if (inp.PointerMoved && !IsMouseVisible) IsMouseVisible = true;
+        bool pointer = PointerVisibility.Next(IsMouseVisible, inp);
+        if (pointer != IsMouseVisible) IsMouseVisible = pointer;
 
         if (runtime.ScreenWidth != fitW || runtime.ScreenHeight != fitH)
         {

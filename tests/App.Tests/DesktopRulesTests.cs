@@ -187,4 +187,32 @@ public class DesktopRulesTests
         Assert.All(icon, b => Assert.Equal(255, b));
         Assert.Throws<ArgumentException>(() => IconPixels.Square(new byte[8], 3, 3, 128, out _));
     }
+
+    /// <summary>The pointer hides on a key or pad press and comes back when the mouse moves or clicks.</summary>
+    [Theory]
+    [InlineData(true, "key Left", false)]
+    [InlineData(true, "key PadA", false)]
+    [InlineData(false, "nothing", false)]
+    [InlineData(true, "nothing", true)]
+    [InlineData(false, "move", true)]
+    [InlineData(false, "click", true)]
+    [InlineData(false, "hold Left", false)]   // a key still held from before is no new press, and no reason to show it
+    [InlineData(true, "move and key Down", false)]
+    public void PointerHidesForKeysAndReturnsWithTheMouse(bool visible, string what, bool shown)
+    {
+        var s = new InputState();
+        s.SetMouse(new System.Numerics.Vector2(100, 100), false);
+        if (what == "hold Left") s.PressKey(Key.Left);
+        s.EndFrame();
+        switch (what)
+        {
+            case "key Left": s.PressKey(Key.Left); break;
+            case "key PadA": s.PressKey(Key.PadA); break;
+            case "move": s.SetMouse(new System.Numerics.Vector2(104, 100), false); break;
+            case "click": s.SetMouse(new System.Numerics.Vector2(100, 100), true); break;
+            case "hold Left": s.PressKey(Key.Left); break;
+            case "move and key Down": s.SetMouse(new System.Numerics.Vector2(90, 90), false); s.PressKey(Key.Down); break;
+        }
+        Assert.Equal(shown, PointerVisibility.Next(visible, s));
+    }
 }

@@ -73,4 +73,25 @@ public class FocusPauseTests
         Assert.Equal(clicks, g.Host.Audio.Played().Count(p => p == "snd_btn"));
         Assert.True(driver.isPause);
     }
+
+    [Fact]
+    public void StagePlayPausesOnceAndAStageThatEndedIsLeftAlone()
+    {
+        using var g = new HeadlessGame(beforeLoad: () => Vars.selectStage = 1, scene: "LevelMode");
+        g.Frames(300);
+        var driver = g.Runtime.FindObjectOfType<LevelManager>(false)!;
+        Assert.False(driver.isPause);
+        FocusPause.OnFocusLost(g.Runtime);
+        g.Frames(1);
+        Assert.True(driver.isPause, "the stage did not pause");
+        int clicks = g.Host.Audio.Played().Count(p => p == "snd_btn");
+        FocusPause.OnFocusLost(g.Runtime);
+        Assert.Equal(clicks, g.Host.Audio.Played().Count(p => p == "snd_btn"));
+
+        driver.isPause = false;
+        driver.isGameEnd = true;
+        FocusPause.OnFocusLost(g.Runtime);
+        Assert.False(driver.isPause);
+        Assert.Equal(clicks, g.Host.Audio.Played().Count(p => p == "snd_btn"));
+    }
 }
