@@ -152,6 +152,24 @@ public class ClassicContinueTests
         Assert.Single(g.Log.FindAll(l => l == "continueGame"));
     }
 
+    [Fact]
+    public void A_video_watched_with_the_shop_open_reaches_the_shop_and_the_exchange_ends()
+    {
+        using var g = new ClassicGame();
+        g.LetVideoLoad();
+        Assert.True(g.Press("goldBtn"));
+        int gold = Vars.gold;
+        g.Ads.rewardAdsShow();
+        Assert.True(g.Press("SponsorClose"));
+        g.Step(0.6);
+        Assert.Equal(gold + 30, Vars.gold);
+        Assert.Equal((gold + 30).ToString(), g.Text("goldCountTxt"));
+        Assert.True(g.Driver.isShop);
+        Assert.False(g.Driver.isGameEnd);
+        Assert.False(g.Ads.claimRewardRelay()); // the shop used this reward's one relay
+        Assert.DoesNotContain("continueGame", g.Log);
+    }
+
     [Theory]
     [InlineData(2999, -1)]
     [InlineData(3000, 0)]
