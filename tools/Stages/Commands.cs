@@ -11,11 +11,12 @@ public static class Build
         var stages = o.Stages();
         var sw = Stopwatch.StartNew();
         Console.Error.WriteLine($"designing {stages.Count} stages, {runs} runs each, on {workers} workers");
-        var results = Pool.Run("design", stages, runs, workers);
+        var results = Pool.Run("design", stages, runs, workers, expert: true);
         Directory.CreateDirectory(Repo.MapFolder);
         foreach (var r in results) File.WriteAllText(Path.Combine(Repo.MapFolder, r.N.ToString()), r.Text!);
         var elapsed = sw.Elapsed;
         Console.WriteLine(Summary.Text(results, elapsed));
+        Console.WriteLine($"{results.Sum(r => r.Attempt + 1)} designs tried ({results.Count(r => r.Attempt > 0)} stages redesigned, {results.Count(r => r.Ease > 0)} eased)");
         if (stages.Count == Slot.Count)
         {
             Report.Write(results, elapsed, "build");
@@ -42,7 +43,7 @@ public static class Prove
         }
         var sw = Stopwatch.StartNew();
         Console.Error.WriteLine($"proving {stages.Count} stages, {runs} runs each, on {workers} workers");
-        var results = Pool.Run("prove", stages, runs, workers);
+        var results = Pool.Run("prove", stages, runs, workers, expert: o.Flag("report"));
         var elapsed = sw.Elapsed;
         foreach (var r in results.Where(r => !r.Passed))
             Console.WriteLine($"stage {r.N}: cleared {r.Cleared}/{r.Runs}, needs {Criterion.Needed(r.N, r.Runs)} ({string.Join(", ", r.Ends.Distinct())})");
@@ -65,7 +66,13 @@ public static class Summary
         var rates = results.Select(r => r.Rate).OrderBy(x => x).ToArray();
         double Q(double q) => rates.Length == 0 ? 0 : rates[(int)Math.Round(q * (rates.Length - 1))];
         int full = results.Count(r => r.Cleared == r.Runs);
+        string expert = "";
+        if (results.Exists(r => r.ExpertRuns > 0))
+        {
+            var c = results.Select(r => r.ExpertRate).OrderBy(x => x).ToArray();
+            expert = $"; with look-ahead: min {c[0]:P0}, 10% {c[(int)Math.Round(0.1 * (c.Length - 1))]:P0}, median {c[c.Length / 2]:P0}";
+        }
         return $"{results.Count(r => r.Passed)}/{results.Count} stages pass; clear rate min {Q(0):P0}, 10% {Q(0.1):P0}, median {Q(0.5):P0}, max {Q(1):P0}; " +
-               $"{full} stages cleared in every run; {results.Sum(r => r.Runs)} runs in {elapsed.TotalSeconds:F1} s";
+               $"{full} stages cleared in every run{expert}; {results.Sum(r => r.Runs + r.ExpertRuns)} runs in {elapsed.TotalSeconds:F1} s";
     }
 }

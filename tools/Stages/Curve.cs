@@ -5,7 +5,7 @@ namespace Stages;
 /// <summary>The difficulty curve as a picture: clear rate and median pieces against the stage number.</summary>
 public static class Curve
 {
-    const int Wd = 1600, Ht = 800, Left = 90, Right = 90, Top = 70, Bottom = 80;
+    const int Wd = 1600, Ht = 860, Left = 90, Right = 90, Top = 110, Bottom = 80;
 
     public static void Draw(List<StageResult> results, string path)
     {
@@ -36,15 +36,31 @@ public static class Curve
         using var rateDot = new SKPaint { Color = new SKColor(40, 110, 220), IsAntialias = true };
         using var piecePaint = new SKPaint { Color = new SKColor(240, 140, 30), IsAntialias = true, StrokeWidth = 2.5f, Style = SKPaintStyle.Stroke };
         using var pieceDot = new SKPaint { Color = new SKColor(240, 140, 30), IsAntialias = true };
+        using var expertPaint = new SKPaint { Color = new SKColor(120, 190, 120), IsAntialias = true, StrokeWidth = 2f, Style = SKPaintStyle.Stroke };
+        using var targetPaint = new SKPaint { Color = new SKColor(150, 150, 160), IsAntialias = true, StrokeWidth = 2f, Style = SKPaintStyle.Stroke, PathEffect = SKPathEffect.CreateDash(new[] { 4f, 4f }, 0) };
         using var rates = new SKPath();
+        using var expert = new SKPath();
         using var pieces = new SKPath();
+        using var target = new SKPath();
+        bool hasExpert = results.Exists(r => r.ExpertRuns > 0);
         for (int i = 0; i < results.Count; i++)
         {
             var r = results[i];
             float x = X(r.N);
-            if (i == 0) { rates.MoveTo(x, YRate(r.Rate)); pieces.MoveTo(x, YPieces(r.MedianPieces)); }
-            else { rates.LineTo(x, YRate(r.Rate)); pieces.LineTo(x, YPieces(r.MedianPieces)); }
+            float t = YPieces(Slot.For(r.N).TargetPieces);
+            if (i == 0)
+            {
+                rates.MoveTo(x, YRate(r.Rate)); pieces.MoveTo(x, YPieces(r.MedianPieces));
+                expert.MoveTo(x, YRate(r.ExpertRate)); target.MoveTo(x, t);
+            }
+            else
+            {
+                rates.LineTo(x, YRate(r.Rate)); pieces.LineTo(x, YPieces(r.MedianPieces));
+                expert.LineTo(x, YRate(r.ExpertRate)); target.LineTo(x, t);
+            }
         }
+        g.DrawPath(target, targetPaint);
+        if (hasExpert) g.DrawPath(expert, expertPaint);
         g.DrawPath(pieces, piecePaint);
         g.DrawPath(rates, ratePaint);
         foreach (var r in results)
@@ -66,8 +82,9 @@ public static class Curve
         for (int n = 0; n <= Slot.Count; n += 30)
             g.DrawText(Math.Max(1, n).ToString(), X(Math.Max(1, n)), Top + ph + 26, SKTextAlign.Center, small, ink);
         g.DrawText("stage", Left + pw / 2, Ht - 20, SKTextAlign.Center, text, ink);
-        g.DrawText("Color Drop: the bot's clear rate (blue) and median pieces to clear (orange) per stage", Left, 40, SKTextAlign.Left, text, ink);
-        g.DrawText("shaded lines: milestones (every 10th stage); dashed: 80 % needed, 50 % for milestones from 200", Left + pw, 40, SKTextAlign.Right, small, ink);
+        g.DrawText("Color Drop stages: clear rate of the proving bot (blue, left axis) and median pieces to clear (orange, right axis)", Left, 36, SKTextAlign.Left, text, ink);
+        g.DrawText("green: clear rate of the bot that also looks one piece ahead (not part of the proof); grey dashes: the pieces each stage was calibrated towards;", Left, 64, SKTextAlign.Left, small, ink);
+        g.DrawText("pink lines: milestones (every 10th stage); red dashes: 80 % of runs needed, 50 % for the milestones from stage 200", Left, 88, SKTextAlign.Left, small, ink);
 
         using var img = surface.Snapshot();
         using var data = img.Encode(SKEncodedImageFormat.Png, 100);

@@ -3,13 +3,14 @@ namespace Stages;
 /// <summary>
 /// Turns a stage's slot into a starting board and goal counts. Everything is drawn from a generator
 /// seeded by the stage number and the attempt, so the same attempt always gives the same file.
-/// Attempts 0 to 3 try new shapes at the slot's difficulty; later attempts ease it step by step.
+/// Every attempt draws a new shape; <c>scale</c> sets the goal counts (and the ice) within the slot, as
+/// the proof's calibration asks; attempts from <see cref="FreshShapes"/> on also ease the board.
 /// </summary>
 public static class Designer
 {
-    public const int FreshShapes = 4;
+    public const int FreshShapes = 6;
 
-    public static StageDesign Design(int n, int attempt)
+    public static StageDesign Design(int n, int attempt, double scale = 1)
     {
         var slot = Slot.For(n);
         int ease = Math.Max(0, attempt - (FreshShapes - 1));
@@ -24,7 +25,7 @@ public static class Designer
         int goalColour = slot.Goal1 > Slot.Colour ? slot.Goal1 - Slot.Colour : slot.Goal2 > Slot.Colour ? slot.Goal2 - Slot.Colour : 0;
         var ice = new bool[Shapes.W, Shapes.Rows];
         var locks = new int[Shapes.W, Shapes.Rows];
-        int iceCount = slot.Ice ? PlaceIce(slot, d, ease, mask, ice, rng) : 0;
+        int iceCount = slot.Ice ? PlaceIce(slot, d, ease, scale, mask, ice, rng) : 0;
         if (slot.Locks) PlaceLocks(slot, d, ease, mask, ice, locks, rng);
         var colour = Painter.Paint(mask, colors, goalColour, rng);
 
@@ -38,8 +39,8 @@ public static class Designer
             }
         iceCount = Counts.Of(cubes).Ice;
 
-        var g1 = Goal(slot.Goal1, slot, d, iceCount, first: true);
-        var g2 = slot.Goal2 == 0 ? (0, 0) : Goal(slot.Goal2, slot, d, iceCount, first: false);
+        var g1 = Goal(slot.Goal1, slot, d, iceCount, true, scale);
+        var g2 = slot.Goal2 == 0 ? (0, 0) : Goal(slot.Goal2, slot, d, iceCount, false, scale);
         int power = 0;
         if (slot.PowerHelp || ease >= 1) power = 10000 + Math.Max(0, 14 - (int)Math.Round(10 * d) - 2 * ease + rng.Next(4));
         return new StageDesign
@@ -57,10 +58,10 @@ public static class Designer
         return (n * 7 + n / 10 * 3 + attempt * 3) % Shapes.Names.Length;
     }
 
-    static int PlaceIce(Slot slot, double d, int ease, bool[,] mask, bool[,] ice, Random rng)
+    static int PlaceIce(Slot slot, double d, int ease, double scale, bool[,] mask, bool[,] ice, Random rng)
     {
-        int want = Math.Clamp(3 + (int)Math.Round(12 * d) + (slot.Milestone ? 2 : 0) - 2 * ease, 2, 16);
-        if (slot.N <= 8) want = 4 + (slot.N - 5);
+        int want = Math.Clamp((int)Math.Round((3 + 12 * d + (slot.Milestone ? 2 : 0)) * scale) - 2 * ease, 2, 16);
+        if (slot.N <= 8) want = Math.Clamp((int)Math.Round((4 + slot.N - 5) * scale), 2, 8);
         // Ice under a block sits on a top block (open above); ice alone sits where a piece lands.
         var onBlock = new List<(int c, int r)>();
         var alone = new List<(int c, int r)>();
@@ -112,17 +113,17 @@ public static class Designer
         }
     }
 
-    static (int, int) Goal(int kind, Slot slot, double d, int iceCount, bool first)
+    static (int, int) Goal(int kind, Slot slot, double d, int iceCount, bool first, double scale)
     {
-        double k = (slot.Milestone ? 1.15 : 1) * (slot.AfterMilestone > 0 ? 0.85 : 1) * (first ? 1 : 0.75);
+        double k = (slot.Milestone ? 1.15 : 1) * (slot.AfterMilestone > 0 ? 0.85 : 1) * (first ? 1 : 0.75) * scale;
         switch (kind)
         {
-            case Slot.Score: return (1, Math.Max(1000, (int)Math.Round((1000 + 13000 * Math.Pow(d, 1.1)) * k / 500) * 500));
-            case Slot.Combo: return (2, Math.Max(2, (int)Math.Round((2 + 12 * d) * k)));
+            case Slot.Score: return (1, Math.Clamp((int)Math.Round((1000 + 13000 * Math.Pow(d, 1.1)) * k / 500) * 500, 500, 20000));
+            case Slot.Combo: return (2, Math.Clamp((int)Math.Round((2 + 12 * d) * k), 2, 16));
             case Slot.IceGoal: return (3, iceCount);
-            case Slot.Four: return (4, Math.Max(1, (int)Math.Round((1.5 + 6 * d) * k)));
-            case Slot.Five: return (5, Math.Max(1, (int)Math.Round((1 + 4 * d) * k)));
-            default: return (kind, Math.Max(8, (int)Math.Round((9 + 28 * d) * k)));
+            case Slot.Four: return (4, Math.Clamp((int)Math.Round((1.5 + 6 * d) * k), 1, 10));
+            case Slot.Five: return (5, Math.Clamp((int)Math.Round((1 + 4 * d) * k), 1, 6));
+            default: return (kind, Math.Clamp((int)Math.Round((9 + 28 * d) * k), 5, 40));
         }
     }
 

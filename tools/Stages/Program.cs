@@ -32,17 +32,18 @@ public static class Program
         int runs = o.Int("runs", 5), attempt = o.Int("attempt", 0);
         foreach (int n in o.Stages())
         {
-            var design = Designer.Design(n, attempt);
+            var design = o.Flag("packaged") ? null : Designer.Design(n, attempt);
+            var text = design?.ToText() ?? File.ReadAllText(Path.Combine(Repo.MapFolder, n.ToString()));
             var sw = System.Diagnostics.Stopwatch.StartNew();
             int cleared = 0;
             var line = new System.Text.StringBuilder();
             for (int k = 0; k < runs; k++)
             {
-                var r = Bot.StageRun.Play(n, design.ToText(), Seeds.Run(n, k));
+                var r = Bot.StageRun.Play(n, text, Seeds.Run(n, k), o.Flag("expert"));
                 if (r.Cleared) cleared++;
                 line.Append(r.Cleared ? " " + r.Pieces : " x" + r.Pieces + "(" + r.End + ")");
             }
-            Console.WriteLine($"stage {n} {design.Shape} {design.MissionLine} c{design.Colors}: {cleared}/{runs} [{line}] {sw.ElapsedMilliseconds} ms");
+            Console.WriteLine($"stage {n} {design?.Shape} {text.Split('\n')[1]}: {cleared}/{runs} [{line}] {sw.ElapsedMilliseconds} ms");
         }
         return 0;
     }

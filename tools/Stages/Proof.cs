@@ -9,6 +9,8 @@ public sealed class StageResult
     public int N { get; set; }
     public int Attempt { get; set; }
     public int Ease { get; set; }
+    /// <summary>The calibration of the goal counts the design was made with.</summary>
+    public double Scale { get; set; } = 1;
     public int Runs { get; set; }
     public int Cleared { get; set; }
     /// <summary>Pieces played in each run, in seed order; negative for a run that did not clear.</summary>
@@ -19,7 +21,12 @@ public sealed class StageResult
     /// <summary>The accepted file (when designing).</summary>
     public string? Text { get; set; }
 
+    /// <summary>Runs of the bot without look-ahead (a expert player's view), for the report only.</summary>
+    public int ExpertRuns { get; set; }
+    public int ExpertCleared { get; set; }
+
     public double Rate => Runs == 0 ? 0 : Cleared / (double)Runs;
+    public double ExpertRate => ExpertRuns == 0 ? 0 : ExpertCleared / (double)ExpertRuns;
 
     /// <summary>Median pieces of the cleared runs; 0 when none cleared.</summary>
     public double MedianPieces
@@ -33,7 +40,11 @@ public sealed class StageResult
     }
 }
 
-/// <summary>What a stage must show: 80 % of its runs cleared, the hardest late milestones 50 %.</summary>
+/// <summary>
+/// What a stage must show: 80 % of its runs cleared, the hardest late milestones 50 %. The proving bot
+/// judges each piece alone (every landing simulated with the real search, no look-ahead), roughly a
+/// careful casual player, so a stage it clears is within a player's reach.
+/// </summary>
 public static class Criterion
 {
     public const int FullRuns = 20, QuickRuns = 5;
@@ -62,13 +73,22 @@ public static class Criterion
         int cleared = 0;
         for (int k = 0; k < runs; k++)
         {
-            var r = Bot.StageRun.Play(n, text, Seeds.Run(n, k));
+            var r = Bot.StageRun.Play(n, text, Seeds.Run(n, k), lookAhead: false);
             pieces[k] = r.Cleared ? r.Pieces : -Math.Max(1, r.Pieces);
             ends[k] = r.End;
             if (r.Cleared) cleared++;
         }
         bool passed = Holds(n, pieces, runs) && (!designing || Holds(n, pieces, Math.Min(QuickRuns, runs)));
         return new StageResult { N = n, Runs = runs, Cleared = cleared, Pieces = pieces, Ends = ends, Passed = passed, Millis = sw.ElapsedMilliseconds };
+    }
+
+    /// <summary>Adds the expert bot's runs (same seeds, no look-ahead) to a result.</summary>
+    public static void AddExpert(StageResult r, string text, int runs)
+    {
+        r.ExpertRuns = runs;
+        r.ExpertCleared = 0;
+        for (int k = 0; k < runs; k++)
+            if (Bot.StageRun.Play(r.N, text, Seeds.Run(r.N, k), lookAhead: true).Cleared) r.ExpertCleared++;
     }
 }
 
@@ -79,47 +99,73 @@ public static class Criterion
 /// </summary>
 public static class Worker
 {
-    public const int MaxAttempts = 10;
+    public const int MaxAttempts = 12;
 
     public static int Run(Options o)
     {
         int runs = o.Int("runs", Criterion.FullRuns);
+        bool expert = o.Flag("expert");
         string? line;
         while ((line = Console.In.ReadLine()) != null)
         {
             var parts = line.Split(' ');
             if (parts.Length != 2) continue;
             int n = int.Parse(parts[1]);
-            var result = parts[0] == "design" ? Design(n, runs) : Criterion.Prove(n, File.ReadAllText(Path.Combine(Repo.MapFolder, n.ToString())), runs, false);
+            var text = parts[0] == "design" ? null : File.ReadAllText(Path.Combine(Repo.MapFolder, n.ToString()));
+            var result = text == null ? Design(n, runs) : Criterion.Prove(n, text, runs, false);
+            if (expert) Criterion.AddExpert(result, text ?? result.Text!, runs);
             Console.Out.WriteLine("RESULT " + JsonSerializer.Serialize(result));
             Console.Out.Flush();
         }
         return 0;
     }
 
-    /// <summary>Designs stage n: new shapes first, then easier versions, until one passes; else the best one.</summary>
+    /// <summary>
+    /// Designs stage n. Each attempt draws a new shape; the goal counts are calibrated so the bot's median
+    /// pieces land near the slot's target (counts go down after a failed or too long proof, up after a
+    /// too short one). The passing attempt nearest the target wins; if none passes, the board is eased.
+    /// </summary>
     public static StageResult Design(int n, int runs)
     {
-        StageResult? best = null;
+        var slot = Slot.For(n);
+        double target = slot.TargetPieces, scale = 1;
+        StageResult? best = null, tried = null;
+        double bestMiss = double.MaxValue;
         for (int a = 0; a < MaxAttempts; a++)
         {
-            var d = Designer.Design(n, a);
-            var text = d.ToText();
-            var r = Criterion.Prove(n, text, runs, true);
-            r.Attempt = a;
-            r.Ease = d.Ease;
-            r.Text = text;
-            if (r.Passed) return r;
-            if (best == null || r.Cleared > best.Cleared) best = r;
+            var r = Attempt(n, a, scale, runs);
+            double med = r.MedianPieces;
+            if (r.Passed)
+            {
+                double miss = Math.Abs(Math.Log(Math.Max(1, med) / target));
+                if (miss < bestMiss) { bestMiss = miss; best = r; }
+                if (med >= target * 0.8 && med <= target * 1.25) break;
+            }
+            if (tried == null || r.Cleared > tried.Cleared) tried = r;
+            if (a + 1 >= Designer.FreshShapes && best != null) break;
+            scale = !r.Passed || med > target * 1.25 ? scale * Math.Clamp(target / Math.Max(1, med), 0.6, 0.85) : scale * Math.Clamp(target / Math.Max(1, med), 1.15, 1.6);
+            scale = Math.Clamp(scale, 0.35, 2.2);
         }
-        return best!;
+        return best ?? tried!;
+    }
+
+    static StageResult Attempt(int n, int a, double scale, int runs)
+    {
+        var d = Designer.Design(n, a, scale);
+        var text = d.ToText();
+        var r = Criterion.Prove(n, text, runs, true);
+        r.Attempt = a;
+        r.Ease = d.Ease;
+        r.Scale = scale;
+        r.Text = text;
+        return r;
     }
 }
 
 /// <summary>Runs stages over worker processes, one per core, handing out the slowest (latest) stages first.</summary>
 public static class Pool
 {
-    public static List<StageResult> Run(string verb, IReadOnlyList<int> stages, int runs, int workers)
+    public static List<StageResult> Run(string verb, IReadOnlyList<int> stages, int runs, int workers, bool expert)
     {
         var queue = new Queue<int>(stages.OrderByDescending(n => n));
         var results = new List<StageResult>();
@@ -130,7 +176,7 @@ public static class Pool
         {
             var t = new Thread(() =>
             {
-                using var p = Start(runs);
+                using var p = Start(runs, expert);
                 while (true)
                 {
                     int n;
@@ -157,7 +203,7 @@ public static class Pool
         return results.OrderBy(r => r.N).ToList();
     }
 
-    static Process Start(int runs)
+    static Process Start(int runs, bool expert)
     {
         var psi = new ProcessStartInfo(Environment.ProcessPath!)
         {
@@ -172,6 +218,7 @@ public static class Pool
         psi.ArgumentList.Add("worker");
         psi.ArgumentList.Add("--runs");
         psi.ArgumentList.Add(runs.ToString());
+        if (expert) psi.ArgumentList.Add("--expert");
         return Process.Start(psi) ?? throw new InvalidOperationException("could not start a worker");
     }
 }

@@ -47,14 +47,16 @@ public static class Report
         sb.AppendLine("Written by `tools/Stages` (" + how + "). Each stage was played " + results[0].Runs + " times by the bot in the real");
         sb.AppendLine("\"LevelMode\" scene, headless, with fixed seeds and no continues; a stage passes when at least 80 % of the runs");
         sb.AppendLine("clear it (50 % for the milestones from stage 200 on), and also 4 of its first 5 runs (3 for those milestones), so");
-        sb.AppendLine("the quick proof in CI holds too. Pieces are the median number of pieces of the cleared runs.");
+        sb.AppendLine("the quick proof in CI holds too. Pieces are the median number of pieces of the cleared runs, with the number the");
+        sb.AppendLine("design calibrated the goal counts towards. Casual: the same seeds played by the bot without look-ahead (each");
+        sb.AppendLine("piece judged alone), a rough view of how a expert player fares; it is not part of the proof.");
         sb.AppendLine();
         sb.AppendLine(Summary.Text(results, elapsed) + ".");
         sb.AppendLine();
         sb.AppendLine("The curve: docs/stage-curve.png.");
         sb.AppendLine();
-        sb.AppendLine("| Stage | Goals | Colours | Speed start/max/every/step | Power | Blocks | Locked (max) | Ice (alone) | Attempt | Clear | Pieces |");
-        sb.AppendLine("|---:|---|---:|---|---:|---:|---:|---:|---:|---:|---:|");
+        sb.AppendLine("| Stage | Goals | Colours | Speed start/max/every/step | Power | Blocks | Locked (max) | Ice (alone) | Attempt, counts | Clear | Pieces (target) | Look-ahead |");
+        sb.AppendLine("|---:|---|---:|---|---:|---:|---:|---:|---|---:|---:|---:|");
         foreach (var r in results)
         {
             var s = StageInfo.FromText(r.N, r.Text!);
@@ -64,8 +66,8 @@ public static class Report
             string note = slot.Note.Length > 0 && !slot.Note.StartsWith("milestone", StringComparison.Ordinal) ? " (" + slot.Note + ")" : "";
             string power = s.Power >= 10000 ? "piece " + (s.Power - 10000 + 2) : "-";
             sb.AppendLine($"| {r.N}{mark} | {goals}{note} | {s.ShowBlock} | {s.StartSpeed}/{s.MaxSpeed}/{s.IncreaseSpeed}/{s.UpSpeed} | {power} | " +
-                          $"{s.Counts.Blocks} | {s.Counts.Locked} ({s.Counts.MaxLock}) | {s.Counts.Ice} ({s.Counts.IceAlone}) | {r.Attempt}{(r.Ease > 0 ? " eased " + r.Ease : "")} | " +
-                          $"{r.Cleared}/{r.Runs} | {r.MedianPieces:0.#} |");
+                          $"{s.Counts.Blocks} | {s.Counts.Locked} ({s.Counts.MaxLock}) | {s.Counts.Ice} ({s.Counts.IceAlone}) | {r.Attempt}{(r.Ease > 0 ? " eased " + r.Ease : "")}, ×{r.Scale:0.00} | " +
+                          $"{r.Cleared}/{r.Runs} | {r.MedianPieces:0.#} ({slot.TargetPieces:0}) | {(r.ExpertRuns > 0 ? r.ExpertCleared + "/" + r.ExpertRuns : "-")} |");
         }
         File.WriteAllText(Repo.ReportPath, sb.ToString());
         Console.Error.WriteLine("wrote " + Repo.ReportPath);

@@ -34,12 +34,62 @@ public sealed record Slot
     /// <summary>Goal kinds: score, combos, ice, groups of four, groups of five, and colour goals 11 … 17.</summary>
     public const int Score = 1, Combo = 2, IceGoal = 3, Four = 4, Five = 5, Colour = 10;
 
+    /// <summary>
+    /// The pieces a stage should take the bot (median of its cleared runs): rising along the curve, a
+    /// third more on a milestone, fewer on the three stages after it. The design calibrates towards it.
+    /// </summary>
+    public double TargetPieces
+    {
+        get
+        {
+            double f = (N - 1) / (double)(Count - 1);
+            double t = 4 + 40 * Math.Pow(f, 0.9);
+            if (Milestone) t *= 1.4;
+            t *= AfterMilestone switch { 1 => 0.6, 2 => 0.75, 3 => 0.9, _ => 1 };
+            return t;
+        }
+    }
+
     /// <summary>Milestones from stage 200 on are the hardest stages; the proof asks less of them.</summary>
     public bool Hardest => Milestone && N >= 200;
+
+    static readonly Slot[] all = MakeAll();
 
     public static Slot For(int n)
     {
         if (n < 1 || n > Count) throw new ArgumentOutOfRangeException(nameof(n));
+        return all[n - 1];
+    }
+
+    /// <summary>All slots in order, so each colour goal can take the colour asked for least so far.</summary>
+    static Slot[] MakeAll()
+    {
+        var slots = new Slot[Count];
+        var used = new int[8];
+        for (int n = 1; n <= Count; n++)
+        {
+            var s = Make(n);
+            int g1 = Balance(s.Goal1, s.Colors, n, used), g2 = Balance(s.Goal2, s.Colors, n, used);
+            if (g1 == g2 && g1 > Colour) g2 = Colour + 1 + (g1 - Colour) % s.Colors;
+            if (g1 > Colour) used[g1 - Colour]++;
+            if (g2 > Colour) used[g2 - Colour]++;
+            slots[n - 1] = s with { Goal1 = g1, Goal2 = g2 };
+        }
+        return slots;
+    }
+
+    /// <summary>A colour goal of the later stages (written 10 + 0) gets the colour of its stage asked for least so far.</summary>
+    static int Balance(int goal, int colors, int n, int[] used)
+    {
+        if (goal != Colour) return goal;
+        int best = 1 + n % colors;
+        for (int k = 1; k <= colors; k++)
+            if (used[k] < used[best]) best = k;
+        return Colour + best;
+    }
+
+    static Slot Make(int n)
+    {
         int pos = (n - 1) % 10;
         bool milestone = pos == 9;
         int after = n > 10 && pos <= 2 ? pos + 1 : 0;
@@ -75,7 +125,7 @@ public sealed record Slot
         bool power = n >= 6 && (milestone || (ice && d > 0.3) || maxLock >= 6 || g1 == Five && d > 0.5 || colors >= 6 && rng.NextDouble() < 0.5);
 
         int start = (int)Math.Round(10 + 34 * f) - (after > 0 ? 4 : 0) + (milestone ? 2 : 0);
-        int max = Math.Min(88, (int)Math.Round(60 + 24 * f) + (milestone ? 3 : 0));
+        int max = Math.Min(80, (int)Math.Round(60 + 18 * f) + (milestone ? 2 : 0));
         int inc = 11 - (int)Math.Round(5 * f);
         int up = milestone && n > 100 ? 6 : 5;
         return new Slot
@@ -119,7 +169,8 @@ public sealed record Slot
         }
         // From stage 163 on, every fifteenth stage brings a seventh colour and asks for it.
         if (n >= 163 && (n - 163) % 15 == 0) return (Colour + 7, after > 0 ? 0 : Score, "the seventh colour");
-        int c = 1 + rng.Next(colors);
+        // The colour itself is chosen when all slots are made (Balance).
+        int c = 0;
         if (after > 0)
         {
             int[] singles = { Score, Combo, IceGoal, Four, Five, Colour + c };

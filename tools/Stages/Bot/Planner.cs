@@ -46,6 +46,9 @@ public sealed class Planner
     readonly int[] combos = new int[24];
     readonly double[] gains = new double[24];
 
+    /// <summary>Without look-ahead the planner judges each landing alone, as a casual player would.</summary>
+    public bool LookAhead { get; init; } = true;
+
     public Planner(Simulator sim)
     {
         this.sim = sim;
@@ -74,6 +77,7 @@ public sealed class Planner
         }
         if (n == 0) return (Simulator.EntryColumn, 0);
         Array.Sort(cands, 0, n, Comparer.Instance);
+        if (!LookAhead) return (cands[0].col, cands[0].rot);
         int beam = Math.Min(Beam, n);
         double best = double.NegativeInfinity;
         int bestCol = cands[0].col, bestRot = cands[0].rot;

@@ -18,7 +18,7 @@ public static class StageRun
 {
     public const int PieceCap = 200;
 
-    public static RunResult Play(int stage, string text, int seed)
+    public static RunResult Play(int stage, string text, int seed, bool lookAhead = true)
     {
         Boot.ResetProcessState();
         var files = new MemorySource();
@@ -29,7 +29,7 @@ public static class StageRun
             Boot.Register(host.Runtime);
             Vars.selectStage = stage;
             host.LoadScene("LevelMode");
-            return Drive(host);
+            return Drive(host, lookAhead);
         }
         finally
         {
@@ -38,11 +38,11 @@ public static class StageRun
         }
     }
 
-    static RunResult Drive(HeadlessHost host)
+    static RunResult Drive(HeadlessHost host, bool lookAhead)
     {
         var lm = host.Find("LevelManager")?.GetComponent<LevelManager>() ?? throw new InvalidOperationException("no LevelManager in LevelMode");
         var sim = new Simulator(new ScratchBoard());
-        var planner = new Planner(sim);
+        var planner = new Planner(sim) { LookAhead = lookAhead };
         var model = new Model();
         var goals = new Goals();
         bool started = false;
