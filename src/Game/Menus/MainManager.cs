@@ -193,7 +193,7 @@ public sealed class MainManager : Component
     {
         // A service screen over the menu takes the keys itself.
         if (MenuKeys.OverlayOpen()) return;
-        if (Input.GetKeyDown(Key.Escape))
+        if (Input.GetKeyDown(Key.Escape) || Input.GetKeyDown(Key.PadBack))
         {
             if (isExit) exitClose();
             else if (isSet) hideSetting();

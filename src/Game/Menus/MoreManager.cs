@@ -51,7 +51,7 @@ public sealed class MoreManager : Component
     public override void Update()
     {
         if (MenuKeys.OverlayOpen()) return;
-        if (Input.GetKeyDown(Key.Escape)) startGame();
+        if (Input.GetKeyDown(Key.Escape) || Input.GetKeyDown(Key.PadBack) || Input.GetKeyDown(Key.PadStart)) startGame();
     }
 
     public void startGame()

@@ -16,23 +16,25 @@ public sealed class BackKeyTests
         }
     }
 
-    [Fact]
-    public void BackClosesTheSettingsThenOpensTheExitDialogThenClosesIt()
+    [Theory]
+    [InlineData(Key.Escape)]
+    [InlineData(Key.PadBack)]
+    public void BackClosesTheSettingsThenOpensTheExitDialogThenClosesIt(Key back)
     {
         using var rig = new MenuRig().Main();
         var main = rig.Manager;
         Assert.True(rig.Game.Press("btnSetting"));
         Assert.True(rig.Shown("settingPanel") && main.isSet);
 
-        rig.Game.Key(Key.Escape);
+        rig.Game.Key(back);
         Assert.False(rig.Shown("settingPanel"));
         Assert.False(main.isSet);
         Assert.False(rig.Shown("exitPanel"));
 
-        rig.Game.Key(Key.Escape);
+        rig.Game.Key(back);
         Assert.True(rig.Shown("exitPanel") && main.isExit);
 
-        rig.Game.Key(Key.Escape);
+        rig.Game.Key(back);
         Assert.False(rig.Shown("exitPanel"));
         Assert.False(main.isExit);
         Assert.Equal("Main", rig.Scene);
