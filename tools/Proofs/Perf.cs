@@ -11,11 +11,14 @@ namespace Proofs;
 /// </summary>
 public static class Perf
 {
-    public const int Warm = 600, Measured = 600, TenMinutes = 36_000;
+    // The warm-up runs past the JIT's tiering (methods start as quick code and are recompiled optimized
+    // in the background after about 0.1 s of calls); a cold run of 600 frames measures the compiler.
+    public const int Warm = 20_000, Measured = 600, TenMinutes = 36_000;
 
     public static bool Run(int seed, bool window, string? only = null)
     {
         bool ok = true, any = false;
+        if (only == "window") return WindowPerf.Run(seed);
         foreach (var mode in PlayModes.All)
         {
             if (only != null && mode.Scene != only) continue;
@@ -47,7 +50,9 @@ public static class Perf
         var host = game.Host;
         var bot = new PlayBot(host, seed);
         mode.Enter(game, 0);
+        var cold = Stopwatch.StartNew();
         for (int f = 0; f < Warm; f++) { bot.BeforeStep(); host.Runtime.Step(HeadlessHost.Dt); }
+        cold.Stop();
 
         var ticks = new long[Measured];
         long bytes = 0, allocatingFrames = 0;
@@ -94,14 +99,14 @@ public static class Perf
         bool ok = true;
         ok &= Report.Figure("Step time per frame, median", ms(ticks[Measured / 2]), "ms", "<=", 0.5);
         Report.Info("Step time per frame, 99th percentile", $"{ms(ticks[Measured * 99 / 100]):F3} ms (max {ms(ticks[^1]):F3} ms)");
-        ok &= Report.Figure("managed bytes per frame (600 warm frames)", bytes / (double)Measured, "B", "<=", 0);
+        ok &= Report.Figure("managed bytes per frame (600 frames)", bytes / (double)Measured, "B", "<=", 0);
         Report.Info("frames that allocated (of 600)", $"{allocatingFrames}; over 10 min: {longBytes} B = {longBytes / (double)TenMinutes:F1} B/frame");
         ok &= Report.Figure("collections in 10 min of play (gen0; gen2)", gcs, "GCs", "<=", 0);
         Report.Info("", $"gen2: {GC.CollectionCount(2) - gc2}");
         ok &= Report.Figure("simulation speed (Step only)", simSeconds / stepSeconds, "x real", ">=", 2000);
-        Report.Info("simulation speed (with the bot)", $"{simSeconds / wall.Elapsed.TotalSeconds:F0} x real");
+        Report.Info("simulation speed (with the bot)", $"{simSeconds / wall.Elapsed.TotalSeconds:F0} x real; the first {Warm} frames from a cold start: {Warm / 60.0 / cold.Elapsed.TotalSeconds:F0} x real");
         Report.Info("most ticking / waiting-to-start components seen", $"{maxTicking} / {maxPending}");
-        if (longBytes > 0) profile.Print();
+        if (longBytes > 0) { profile.Print(); Suspects.Print(game); }
         Report.Line("perf " + mode.Scene, "figures above", ok);
         return ok;
     }

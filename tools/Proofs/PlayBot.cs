@@ -33,7 +33,7 @@ public sealed class PlayBot(HeadlessHost host, int seed)
         if (tapped != Key.None) { host.ReleaseKey(tapped); tapped = Key.None; return; }
         if (mouseHeld) { host.MouseUp(host.Runtime.Input.MousePosition); mouseHeld = false; return; }
 
-        if (!SceneProbe.LivePiece(Rt, out var grid, out var piece))
+        if (!SceneProbe.LivePiece(Rt, out var grid, out var piece) || grid == null)
         {
             lastRow = -1;
             // A finished game: give the panel a moment (its sounds and pages), then carry on.

@@ -38,15 +38,20 @@ public static class SceneProbe
         return Pointer.HitTest(rt, CentreOf(ta)) == ta ? ta : null;
     }
 
-    /// <summary>The falling piece of a play scene, when one is on the board and free to move.</summary>
+    /// <summary>
+    /// The falling piece of a play scene, when one is on the board and free to move. In a scene without
+    /// a board (the how-to, whose pieces play themselves) a piece on screen counts.
+    /// </summary>
     public static bool LivePiece(Runtime rt, out Grid? grid, out MoveBlock? piece)
     {
         grid = rt.FindObjectOfType<Grid>(true);
         piece = rt.Find("MoveBlock")?.GetComponent<MoveBlock>();
-        if (grid == null || piece == null || grid.isPark) return false;
-        if (rt.Find("Panel_result") != null) return false;
-        var idx = grid.posToIndex(piece.GameObject.LocalPosition);
-        return idx.x >= 0 && idx.x < grid.x && idx.y >= 0 && idx.y < 14 && piece.GameObject.LocalPosition.Y < 900;
+        if (piece == null) return false;
+        var at = piece.GameObject.LocalPosition;
+        if (grid == null) return MathF.Abs(piece.GameObject.WorldPosition.Y) < 640 && MathF.Abs(piece.GameObject.WorldPosition.X) < 360;
+        if (grid.isPark || rt.Find("Panel_result") != null) return false;
+        var idx = grid.posToIndex(at);
+        return idx.x >= 0 && idx.x < grid.x && idx.y >= 0 && idx.y < 14 && at.Y < 900;
     }
 
     /// <summary>Live objects on the board: the parked blocks and the ice cells (at most two per cell, so bounded).</summary>

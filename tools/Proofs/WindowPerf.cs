@@ -14,6 +14,9 @@ public static partial class WindowPerf
     const int Runs = 3;
     const double CpuFrom = 3, CpuSeconds = 10;
 
+    /// <summary>Environment for the game's process (--env K=V), to measure runtime settings without rebuilding.</summary>
+    public static readonly Dictionary<string, string> Env = new();
+
     public static bool Run(int seed)
     {
         var app = Repo.Built("src/App", "ColorDrop");
@@ -26,7 +29,7 @@ public static partial class WindowPerf
         long peakKb = 0;
         for (int i = 0; i < Runs; i++)
         {
-            var r = Start(app, x.Name, seed, null, 60);
+            var r = Start(app, x.Name, seed, null, 60, Env);
             if (r.FirstFrameMs >= 0) firsts.Add(r.FirstFrameMs);
             peakKb = Math.Max(peakKb, r.PeakKb);
             if (r.ExitCode != 0) Console.WriteLine($"  the game exited {r.ExitCode}:\n{r.Output}");
@@ -37,7 +40,8 @@ public static partial class WindowPerf
         ok &= Report.Figure($"process start to first frame (median of {Runs})", firsts[firsts.Count / 2] / 1000.0, "s", "<=", 0.5);
         Report.Info("", $"runs: {string.Join(", ", firsts.Select(f => f + " ms"))}; peak memory at the first screen {peakKb / 1024} MB");
 
-        var classic = Start(app, x.Name, seed, "ClassicMode", (int)((CpuFrom + CpuSeconds + 2) * 60));
+        var classic = Start(app, x.Name, seed, "ClassicMode", (int)((CpuFrom + CpuSeconds + 2) * 60), Env);
+        if (Env.Count > 0) Report.Info("game environment", string.Join(" ", Env.Select(kv => kv.Key + "=" + kv.Value)));
         if (classic.ExitCode == 2 && classic.Output.Contains("no scene named"))
         {
             Report.Skip("perf window classic", "no \"ClassicMode\" scene yet");
@@ -46,11 +50,12 @@ public static partial class WindowPerf
         ok &= Report.Figure($"CPU during classic play ({CpuSeconds:0} s, whole process)", classic.CpuPercent, "% core", "<=", 5);
         ok &= Report.Figure("peak resident memory (VmHWM)", classic.PeakKb / 1024.0, "MB", "<=", 130);
         Report.Info("", $"the game's own exit line: {classic.ExitLine}");
+        Report.Info("memory 5 s into play (MB)", classic.Memory);
         Report.Line("perf window", "figures above", ok && classic.ExitCode == 0);
         return ok && classic.ExitCode == 0;
     }
 
-    public sealed record Result(int ExitCode, double FirstFrameMs, double CpuPercent, long PeakKb, string ExitLine, string Output);
+    public sealed record Result(int ExitCode, double FirstFrameMs, double CpuPercent, long PeakKb, string ExitLine, string Output, string Memory);
 
     /// <summary>Starts the game for <paramref name="frames"/> frames in a fresh data folder and watches it from outside.</summary>
     public static Result Start(string app, string display, int seed, string? scene, int frames, IDictionary<string, string>? env = null)
@@ -74,12 +79,14 @@ public static partial class WindowPerf
         var sw = Stopwatch.StartNew();
         long peakKb = 0, cpuStart = -1, cpuEnd = -1;
         double tStart = 0, tEnd = 0;
+        string? memory = null;
         while (!p.HasExited && sw.Elapsed < TimeSpan.FromSeconds(frames / 60.0 + 60))
         {
             peakKb = Math.Max(peakKb, StatusKb(p.Id, "VmHWM:"));
             double t = sw.Elapsed.TotalSeconds;
             if (cpuStart < 0 && t >= CpuFrom) { cpuStart = CpuTicks(p.Id); tStart = t; }
             if (cpuStart >= 0 && cpuEnd < 0 && t >= CpuFrom + CpuSeconds) { cpuEnd = CpuTicks(p.Id); tEnd = t; }
+            if (memory == null && t >= CpuFrom + 2) memory = MemoryMap(p.Id);
             Thread.Sleep(50);
         }
         if (!p.HasExited) { p.Kill(true); }
@@ -90,10 +97,35 @@ public static partial class WindowPerf
         var first = FirstFrame().Match(text);
         var exitLine = text.Split('\n').LastOrDefault(l => l.Contains("peak memory"))?.Trim() ?? "";
         double cpu = cpuEnd > cpuStart && cpuStart >= 0 ? (cpuEnd - cpuStart) / (double)TicksPerSecond / (tEnd - tStart) * 100 : double.NaN;
-        return new Result(p.ExitCode, first.Success ? double.Parse(first.Groups[1].Value) : -1, cpu, peakKb, exitLine, text);
+        return new Result(p.ExitCode, first.Success ? double.Parse(first.Groups[1].Value) : -1, cpu, peakKb, exitLine, text, memory ?? "");
     }
 
     const int TicksPerSecond = 100; // USER_HZ on Linux
+
+    /// <summary>Resident memory by what it is (a library file, the GC heap, other anonymous memory), from /proc/PID/smaps.</summary>
+    static string MemoryMap(int pid)
+    {
+        var byName = new Dictionary<string, long>();
+        try
+        {
+            string name = "";
+            foreach (var line in File.ReadLines($"/proc/{pid}/smaps"))
+            {
+                if (line.Length > 0 && char.IsAsciiHexDigit(line[0]) && line.Contains('-'))
+                {
+                    var f = line.Split(' ', 6, StringSplitOptions.RemoveEmptyEntries);
+                    name = f.Length >= 6 ? Path.GetFileName(f[5].Trim()) : "[anonymous]";
+                    if (name.StartsWith("memfd:doublemapper")) name = "[jitted code]";
+                    if (name.Length == 0) name = f[5].Trim();
+                }
+                else if (line.StartsWith("Rss:", StringComparison.Ordinal))
+                    byName[name] = byName.GetValueOrDefault(name) + long.Parse(line[4..].Trim().Split(' ')[0]);
+            }
+        }
+        catch (Exception e) when (e is IOException or FormatException) { return ""; }
+        long total = byName.Values.Sum();
+        return $"resident {total / 1024} MB: " + string.Join(", ", byName.OrderByDescending(kv => kv.Value).Take(10).Select(kv => $"{kv.Key} {kv.Value / 1024.0:F1}"));
+    }
 
     /// <summary>utime + stime of the whole process (all threads), in clock ticks; -1 when it is gone.</summary>
     static long CpuTicks(int pid)

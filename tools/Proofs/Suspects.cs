@@ -1,0 +1,44 @@
+using System.Globalization;
+using Engine;
+using Game;
+
+namespace Proofs;
+
+/// <summary>
+/// Managed bytes of the single things play does now and then, measured one at a time in a warm
+/// classic game (GC.GetAllocatedBytesForCurrentThread around each): these are what the frames that
+/// allocate spend. Each runs several times and the last run's bytes are printed (first runs fill caches).
+/// </summary>
+public static class Suspects
+{
+    public static void Print(ProofGame game)
+    {
+        var rt = game.Runtime;
+        rt.MakeCurrent();
+        var grid = rt.FindObjectOfType<Grid>(false);
+        Console.WriteLine("  bytes of single events in play (what allocating frames are made of):");
+        Measure("a sound effect (Sound.Play \"snd_move\")", () => Sound.Play("snd_move", 1f));
+        Measure("the log line of each new piece (\"downTime = \" + float)", () => Log.Write("downTime = " + 0.7f.ToString(CultureInfo.InvariantCulture)));
+        Measure("a score shown (int to text for a label)", () => _ = 12345.ToString(CultureInfo.InvariantCulture));
+        if (grid?.blockTemplate != null && grid.parent != null)
+            Measure("one parked block made (Instantiate of the block template)", () => GameObject.Destroy(Component.Instantiate(grid.blockTemplate, grid.parent)));
+        if (grid?.popEffect != null && grid.parent != null)
+            Measure("one pop effect made (Instantiate of popEffect)", () => GameObject.Destroy(Component.Instantiate(grid.popEffect, grid.parent)));
+        if (grid?.scoreEffect != null && grid.parent != null)
+            Measure("one score effect made (Instantiate of scoreEffect)", () => GameObject.Destroy(Component.Instantiate(grid.scoreEffect, grid.parent)));
+        game.Host.StepFrames(120);
+    }
+
+    static void Measure(string what, Action a)
+    {
+        long b = 0;
+        for (int i = 0; i < 5; i++)
+        {
+            long b0 = GC.GetAllocatedBytesForCurrentThread();
+            a();
+            b = GC.GetAllocatedBytesForCurrentThread() - b0;
+            Runtime.Current.EndFrame();
+        }
+        Report.Info("    " + what, b + " B");
+    }
+}
