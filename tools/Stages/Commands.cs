@@ -36,24 +36,21 @@ public static class Prove
         int sample = o.Int("sample", 0);
         if (sample > 0 && sample < stages.Count)
         {
-            // Evenly spread over the stages asked for, milestones and all.
+            // Evenly spread over the stages asked for, each pick one place further into its stretch, so
+            // the sample meets every place in the ten-stage cycle: milestones, the easier stages after them, the rest.
             var picked = new List<int>();
-            for (int i = 0; i < sample; i++) picked.Add(stages[(int)((i + 0.5) * stages.Count / sample)]);
+            double step = stages.Count / (double)sample;
+            int cycle = Math.Max(1, (int)step);
+            for (int i = 0; i < sample; i++) picked.Add(stages[Math.Min(stages.Count - 1, (int)(i * step) + i % cycle)]);
             stages = picked.Distinct().ToList();
         }
         var sw = Stopwatch.StartNew();
-        Console.Error.WriteLine($"proving {stages.Count} stages, {runs} runs each, on {workers} workers");
-        var results = Pool.Run("prove", stages, runs, workers, expert: o.Flag("report"));
+        Console.Error.WriteLine($"proving {stages.Count} stages, {runs} runs each, on {workers} workers" + (sample > 0 ? ": " + string.Join(" ", stages) : ""));
+        var results = Pool.Run("prove", stages, runs, workers, expert: false);
         var elapsed = sw.Elapsed;
         foreach (var r in results.Where(r => !r.Passed))
             Console.WriteLine($"stage {r.N}: cleared {r.Cleared}/{r.Runs}, needs {Criterion.Needed(r.N, r.Runs)} ({string.Join(", ", r.Ends.Distinct())})");
         Console.WriteLine(Summary.Text(results, elapsed));
-        if (o.Flag("report") && stages.Count == Slot.Count)
-        {
-            foreach (var r in results) r.Text = File.ReadAllText(Path.Combine(Repo.MapFolder, r.N.ToString()));
-            Report.Write(results, elapsed, "prove");
-            Curve.Draw(results, Repo.CurvePath);
-        }
         return results.All(r => r.Passed) ? 0 : 1;
     }
 }

@@ -4,7 +4,8 @@ namespace Stages;
 /// The stage tool. Commands:
 ///   generate            design the 300 stages (first attempt of each, no proof) and write map/1 … map/300
 ///   build [--runs N]    design, prove and regenerate until each stage passes; write the files, the report and the curve
-///   prove [--runs N] [--sample K] [--stages A-B]   prove the packaged files; exit 1 if a stage falls short
+///   prove [--runs N] [--sample K] [--stages A-B] [--workers W]   prove the packaged files; exit 1 if a stage falls short
+///   trial [--stages …] [--runs N] [--packaged] [--expert]   play a few runs in this process and print each, for tuning
 ///   worker …            (internal) one process of the parallel proof, fed stage numbers on its input
 /// </summary>
 public static class Program

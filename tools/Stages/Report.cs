@@ -39,22 +39,69 @@ public sealed record StageInfo(int ShowBlock, int Power, int StartSpeed, int Max
 /// <summary>REPORT.md beside the stage files: how the stages were made and what the bot made of each.</summary>
 public static class Report
 {
+    /// <summary>How often each goal type, cube-code kind, lock count and colour count appears over the stages.</summary>
+    static void Coverage(StringBuilder sb, List<StageResult> results)
+    {
+        var goals = new SortedDictionary<int, int>();
+        var locks = new int[10];
+        var colours = new SortedDictionary<int, int>();
+        int plain = 0, locked = 0, iceBlock = 0, iceAlone = 0, iceLocked = 0, power = 0;
+        foreach (var r in results)
+        {
+            var lines = r.Text!.Split('\n');
+            var info = StageInfo.FromText(r.N, r.Text!);
+            foreach (var g in new[] { info.Goal1, info.Goal2 })
+                if (g.type != 0) goals[g.type] = goals.GetValueOrDefault(g.type) + 1;
+            colours[info.ShowBlock] = colours.GetValueOrDefault(info.ShowBlock) + 1;
+            if (info.Power >= 10000) power++;
+            for (int i = 2; i < 16; i++)
+                foreach (var piece in lines[i].Split(',')[..Shapes.W])
+                {
+                    int v = int.Parse(piece, CultureInfo.InvariantCulture);
+                    bool block = CubeCode.HasBlock(v), ice = CubeCode.HasIce(v);
+                    int l = CubeCode.Locks(v);
+                    locks[l] += block && l > 0 ? 1 : 0;
+                    if (block && l == 0 && !ice) plain++;
+                    if (block && l > 0 && !ice) locked++;
+                    if (ice && !block) iceAlone++;
+                    if (ice && block && l == 0) iceBlock++;
+                    if (ice && block && l > 0) iceLocked++;
+                }
+        }
+        sb.AppendLine("Coverage over the " + results.Count + " stages:");
+        sb.AppendLine();
+        sb.AppendLine("- goals (type: stages): " + string.Join(", ", goals.Select(kv => kv.Key + ": " + kv.Value)));
+        sb.AppendLine($"- cube codes: plain blocks {plain}, locked blocks {locked}, ice under a block {iceBlock}, ice under a locked block {iceLocked}, ice alone {iceAlone}");
+        sb.AppendLine("- locked blocks by lock count: " + string.Join(", ", Enumerable.Range(1, 9).Select(k => k + ": " + locks[k])));
+        sb.AppendLine("- stages by piece colours: " + string.Join(", ", colours.Select(kv => kv.Key + ": " + kv.Value)) + $"; with a power piece: {power}");
+        sb.AppendLine();
+    }
+
     public static void Write(List<StageResult> results, TimeSpan elapsed, string how)
     {
         var sb = new StringBuilder();
         sb.AppendLine("# Stage report");
         sb.AppendLine();
-        sb.AppendLine("Written by `tools/Stages` (" + how + "). Each stage was played " + results[0].Runs + " times by the bot in the real");
-        sb.AppendLine("\"LevelMode\" scene, headless, with fixed seeds and no continues; a stage passes when at least 80 % of the runs");
-        sb.AppendLine("clear it (50 % for the milestones from stage 200 on), and also 4 of its first 5 runs (3 for those milestones), so");
-        sb.AppendLine("the quick proof in CI holds too. Pieces are the median number of pieces of the cleared runs, with the number the");
-        sb.AppendLine("design calibrated the goal counts towards. Casual: the same seeds played by the bot without look-ahead (each");
-        sb.AppendLine("piece judged alone), a rough view of how a expert player fares; it is not part of the proof.");
+        sb.AppendLine("Written by `tools/Stages` (`" + how + "`). Each stage was played " + results[0].Runs + " times by the proving bot in the");
+        sb.AppendLine("real \"LevelMode\" scene, headless, with fixed seeds and no continues: the scene's own `LevelManager` sets the");
+        sb.AppendLine("stage up and brings the pieces in, and the bot steers each piece only through `ROTATE_PRESS`, `LEFT`, `RIGHT` and");
+        sb.AppendLine("`DOWN` between frames of the 60 Hz clock. It judges each piece alone: every reachable landing is tried on a copy");
+        sb.AppendLine("of the board whose groups come from the game's own `Grid.fineMatch`, weighed by the goals still open and a low,");
+        sb.AppendLine("tidy stack. A run is cleared when the driver starts the stage clear; it fails at the first game over or after");
+        sb.AppendLine(Bot.StageRun.PieceCap + " pieces. A stage passes when at least 80 % of its runs clear it (50 % for the milestones from stage");
+        sb.AppendLine("200 on), and also 4 of its first 5 runs (3 for those milestones), so the quick proof in CI holds on every stage.");
+        sb.AppendLine();
+        sb.AppendLine("Pieces: the median pieces of the cleared runs, and in brackets the number the design calibrated the goal counts");
+        sb.AppendLine("towards (rising along the curve, a third more on each milestone, fewer on the three stages after it). Attempt:");
+        sb.AppendLine("the design attempt accepted (each attempt draws a new shape) and the factor its goal counts were scaled by.");
+        sb.AppendLine("Look-ahead: the same seeds played by the bot that also tries the next piece on top of each landing, a strong");
+        sb.AppendLine("player's view; it is not part of the proof. Power: the piece that comes as a power piece.");
         sb.AppendLine();
         sb.AppendLine(Summary.Text(results, elapsed) + ".");
         sb.AppendLine();
-        sb.AppendLine("The curve: docs/stage-curve.png.");
+        sb.AppendLine("The curve: `docs/stage-curve.png`.");
         sb.AppendLine();
+        Coverage(sb, results);
         sb.AppendLine("| Stage | Goals | Colours | Speed start/max/every/step | Power | Blocks | Locked (max) | Ice (alone) | Attempt, counts | Clear | Pieces (target) | Look-ahead |");
         sb.AppendLine("|---:|---|---:|---|---:|---:|---:|---:|---|---:|---:|---:|");
         foreach (var r in results)
