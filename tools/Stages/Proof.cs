@@ -73,7 +73,10 @@ public static class Criterion
         int cleared = 0;
         for (int k = 0; k < runs; k++)
         {
-            var r = Bot.StageRun.Play(n, text, Seeds.Run(n, k), lookAhead: false);
+            Bot.RunResult r;
+            // A fault in a run is that run's failure, named in the result, not the end of the proof.
+            try { r = Bot.StageRun.Play(n, text, Seeds.Run(n, k), lookAhead: false); }
+            catch (Exception e) { r = new Bot.RunResult(false, 0, "error: " + e.GetType().Name + ": " + e.Message); }
             pieces[k] = r.Cleared ? r.Pieces : -Math.Max(1, r.Pieces);
             ends[k] = r.End;
             if (r.Cleared) cleared++;
@@ -88,7 +91,10 @@ public static class Criterion
         r.ExpertRuns = runs;
         r.ExpertCleared = 0;
         for (int k = 0; k < runs; k++)
-            if (Bot.StageRun.Play(r.N, text, Seeds.Run(r.N, k), lookAhead: true).Cleared) r.ExpertCleared++;
+        {
+            try { if (Bot.StageRun.Play(r.N, text, Seeds.Run(r.N, k), lookAhead: true).Cleared) r.ExpertCleared++; }
+            catch (Exception e) { Console.Error.WriteLine("stage " + r.N + " run " + k + " (look-ahead): " + e.Message); }
+        }
     }
 }
 

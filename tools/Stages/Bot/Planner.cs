@@ -31,8 +31,9 @@ public sealed class Goals
 
 /// <summary>
 /// Chooses a column and a rotation for the falling piece: every reachable landing of the piece is tried
-/// on a copy of the board, the best few are tried again with the next piece on top, and the landing
-/// whose best follow-up scores highest wins. Scores weigh the goals still open, then a low, tidy stack.
+/// on a copy of the board and the best one wins. With <see cref="LookAhead"/>, the best few are tried
+/// again with the next piece on top and the one whose best follow-up scores highest wins. Scores weigh
+/// the goals still open, then a low, tidy stack.
 /// </summary>
 public sealed class Planner
 {
