@@ -21,6 +21,7 @@ public static class Program
             Console.WriteLine(AppOptions.Usage);
             return 0;
         }
+        SoftwareGl.LimitThreads();
         return Run(o);
     }
 
@@ -33,6 +34,7 @@ public static class Program
         var resourceFolder = Path.Combine(AppContext.BaseDirectory, "Resources");
         var resources = new ResourceLibrary(new FolderSource(resourceFolder));
         var runtime = new Runtime(store, resources, o.Seed ?? Environment.TickCount) { GuardHooks = true };
+        StorageNotice.Watch(folder, store);
         global::Game.Boot.Register(runtime);
         global::Game.Vars.devKeys = o.Dev;
         global::Game.Vars.isTest = o.Test;
@@ -80,11 +82,12 @@ public static class Program
         if (folder.IsWritable && global::Game.Config.servicesDataDir.Length == 0) global::Game.Config.servicesDataDir = folder.Path;
     }
 
-    /// <summary>The settings store in the data folder; in memory (said once) when the folder cannot be used.</summary>
+    /// <summary>The settings store in the data folder. A folder that cannot be written still has its
+    /// progress read (the store serves it from its cache and keeps new values for the session); only a
+    /// folder that does not exist at all leaves the game on an empty in-memory store.</summary>
     static ISettingsStore OpenStore(DataFolder folder)
     {
-        // The SQLite store never throws: a bad file is moved aside inside it and a fresh one starts.
-        if (folder.IsWritable) return new SqliteSettingsStore(folder.SettingsFile, Log.Write);
+        if (folder.IsWritable || File.Exists(folder.SettingsFile)) return new SqliteSettingsStore(folder.SettingsFile, Log.Write);
         Log.Write("settings kept in memory only: " + folder.Problem);
         return new MemoryStore();
     }

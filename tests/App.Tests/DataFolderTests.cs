@@ -103,6 +103,7 @@ public class DataFolderTests
         Assert.Equal(before, Snapshot(data));
         Assert.Equal((120, 7, 3450), ReadProgress(db));
         Assert.Equal(1, Lines(r.Stdout, "settings will not be saved this session"));
+        Assert.Equal(1, Lines(r.Stdout, "telling the player: Progress can't be saved"));
     }
 
     [SkippableFact]
@@ -125,8 +126,11 @@ public class DataFolderTests
 
             AssertStartedAndQuit(r);
             Assert.Equal(before, File.ReadAllBytes(db));
-            // Whichever notices first, the folder check or the store, says it once.
-            Assert.Equal(1, Lines(r.Stdout, "settings will not be saved this session") + Lines(r.Stdout, "changes are not saved"));
+            // The folder check and the store each say what they found at most once; the player is told once.
+            Assert.InRange(Lines(r.Stdout, "settings will not be saved this session"), 0, 1);
+            Assert.InRange(Lines(r.Stdout, "changes are not saved"), 0, 1);
+            Assert.True(Lines(r.Stdout, "settings will not be saved this session") + Lines(r.Stdout, "changes are not saved") >= 1);
+            Assert.Equal(1, Lines(r.Stdout, "telling the player: Progress can't be saved"));
             File.Delete(Path.Combine(mount, "filler"));
             Assert.Equal((120, 7, 3450), ReadProgress(db));
         }

@@ -31,11 +31,14 @@ public sealed class DesktopAudio : IAudioBackend
     {
         if (silent) return null;
         if (clip.BackendData is SoundEffect made) return made;
-        if (clip.Pcm.Length == 0) return null;
+        if (clip.Count == 0) return null;
         try
         {
-            var fx = new SoundEffect(clip.Pcm, clip.SampleRate, clip.Channels == 2 ? AudioChannels.Stereo : AudioChannels.Mono);
+            var fx = new SoundEffect(clip.Data, clip.Offset, clip.Count, clip.SampleRate,
+                                     clip.Channels == 2 ? AudioChannels.Stereo : AudioChannels.Mono, 0, 0);
             clip.BackendData = fx;
+            // The mixer keeps its own copy of the samples.
+            clip.ReleaseData();
             return fx;
         }
         catch (NoAudioHardwareException) { GoSilent(); }

@@ -4,19 +4,38 @@ namespace Engine;
 public sealed class AudioClip
 {
     public AudioClip(string name, float length, int sampleRate, int channels, byte[] pcm)
+        : this(name, length, sampleRate, channels, pcm, 0, pcm.Length) { }
+
+    /// <summary>A clip whose samples are a slice of <paramref name="data"/> (a whole WAV file read once, not copied).</summary>
+    public AudioClip(string name, float length, int sampleRate, int channels, byte[] data, int offset, int count)
     {
         Name = name;
         Length = length;
         SampleRate = sampleRate;
         Channels = channels;
-        Pcm = pcm;
+        Data = data;
+        Offset = offset;
+        Count = count;
     }
 
     public string Name { get; }
     public float Length { get; }
     public int SampleRate { get; }
     public int Channels { get; }
-    public byte[] Pcm { get; }
+    /// <summary>The array holding the samples, from <see cref="Offset"/> for <see cref="Count"/> bytes; empty once released.</summary>
+    public byte[] Data { get; private set; }
+    public int Offset { get; private set; }
+    public int Count { get; private set; }
+    /// <summary>The samples (16-bit little-endian PCM) as a span over <see cref="Data"/>.</summary>
+    public ReadOnlySpan<byte> Pcm => Data.AsSpan(Offset, Count);
+
+    /// <summary>Drops the samples once the mixer holds its own copy, so each sound is kept in memory once.</summary>
+    public void ReleaseData()
+    {
+        Data = Array.Empty<byte>();
+        Offset = 0;
+        Count = 0;
+    }
 
     /// <summary>The back end's own object for this clip (a sound effect on the desktop).</summary>
     public object? BackendData { get; set; }
@@ -41,9 +60,8 @@ public sealed class AudioClip
             }
             else if (b[pos] == 'd' && b[pos + 1] == 'a' && b[pos + 2] == 't' && b[pos + 3] == 'a' && rate > 0)
             {
-                var pcm = new byte[size - size % (2 * channels)];
-                Buffer.BlockCopy(b, pos + 8, pcm, 0, pcm.Length);
-                return new AudioClip(name, pcm.Length / (2f * channels * rate), rate, channels, pcm);
+                int count = size - size % (2 * channels);
+                return new AudioClip(name, count / (2f * channels * rate), rate, channels, b, pos + 8, count);
             }
             pos += 8 + size + (size & 1);
         }

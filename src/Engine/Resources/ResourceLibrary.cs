@@ -74,6 +74,13 @@ public sealed class ResourceLibrary
     {
         using var s = source.Open(path);
         if (s == null) return null;
+        if (s.CanSeek)
+        {
+            // Read straight into one array of the right size: sounds are megabytes, and every copy shows in peak memory.
+            var bytes = new byte[s.Length];
+            s.ReadExactly(bytes);
+            return bytes;
+        }
         using var m = new MemoryStream();
         s.CopyTo(m);
         return m.ToArray();
