@@ -29,6 +29,7 @@ public class ServicesWindowTests
     static bool Ink((int R, int G, int B) c) => c.R < 110 && c.G < 100 && c.B < 150 && c.B > c.G;
     static bool Amber((int R, int G, int B) c) => c.R > 190 && c.G > 100 && c.G < 190 && c.B < 90;
     static bool GoldColour((int R, int G, int B) c) => c.R > 200 && c.G > 140 && c.B < 120;
+    static bool Green((int R, int G, int B) c) => c.G > 140 && c.R < 120 && c.B < 150 && c.G > c.B + 30;
     static bool Night((int R, int G, int B) c) => c.R < 60 && c.G < 60 && c.B < 110 && c.B > c.R;
 
     /// <summary>The share of pixels in a window rectangle that pass the test.</summary>
@@ -228,9 +229,11 @@ public class ServicesWindowTests
         double barThen = Share(counting, 106, 655, 434, 666, GoldColour), barNow = Share(earned!, 106, 655, 434, 666, GoldColour);
         Assert.True(barThen > 0.05 && barThen < 0.7, $"the countdown bar should be part filled ({barThen:P0})");
         Assert.True(barNow > 0.85, $"the countdown bar should be full once the countdown is out ({barNow:P0})");
-        double inkThen = Share(counting, 60, 690, 480, 740, Ink), inkNow = Share(earned, 60, 690, 480, 740, Ink);
-        Assert.True(inkThen > 0.01, $"no countdown text ({inkThen:P1})");
-        Assert.True(inkNow > inkThen * 1.3, $"the countdown text did not turn into the reward line ({inkThen:P1} → {inkNow:P1})");
+        // Under the bar, the dark "Reward in 2" turns into the green reward line.
+        double inkThen = Share(counting, 60, 690, 480, 740, Ink), greenThen = Share(counting, 60, 690, 480, 740, Green);
+        double greenNow = Share(earned, 60, 690, 480, 740, Green);
+        Assert.True(inkThen > 0.01 && greenThen < 0.002, $"no countdown text ({inkThen:P1} ink, {greenThen:P1} green)");
+        Assert.True(greenNow > 0.01, $"the countdown text did not turn into the green reward line ({greenNow:P1})");
 
         // Closed after the countdown: the game goes on, the card has gone, and the 30 gold are stored.
         Assert.True(continued, "no \"continueGame\" after the sponsor card closed");

@@ -13,7 +13,7 @@ public static class AchievementsScreen
     {
         var root = Overlay.Root(ObjectName, Overlay.ScreenLayer);
         Overlay.Dimmer(root, Overlay.Night.WithAlpha(0.85f));
-        var card = Overlay.Card(root, "ACHIEVEMENTS", 640, 940);
+        var card = Overlay.Card(root, "ACHIEVEMENTS", 640, 940, 0, Overlay.ScreenRibbon);
         var db = svc.Database;
         try
         {
@@ -35,7 +35,7 @@ public static class AchievementsScreen
             Overlay.Text(card, "AchievementsError", "The achievements cannot be read.", 30, Overlay.Ink, new Vector3(0, 100, 0));
         }
         Overlay.Button(card, "ServicesSignOut", "btn_red", "SIGN OUT", 260, 88, new Vector3(0, -380, 0), svc.SignOut);
-        Overlay.CloseButton(root, "AchievementsClose", new Vector3(282, 440, 0), svc.CloseScreen);
+        Overlay.CloseButton(root, "AchievementsClose", Overlay.ScreenCloseAt, svc.CloseScreen);
         EscapeCloses.Add(root, svc.CloseScreen);
         return root;
     }

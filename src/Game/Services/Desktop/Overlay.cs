@@ -18,6 +18,12 @@ public static class Overlay
     public static readonly Color4 Night = Color4.Hex("#1B1F4B");
     public static readonly Color4 Gold = Color4.Hex("#FFC83D");
     public static readonly Color4 Muted = Color4.Hex("#7A7399");
+    public static readonly Color4 Positive = Color4.Hex("#2FA85E");
+
+    /// <summary>The full-height screens (leaderboards, achievements): a ribbon short enough that the close
+    /// button on the card's top-right corner leaves both of its tails in view.</summary>
+    public const float ScreenRibbon = 440f;
+    public static readonly Vector3 ScreenCloseAt = new(292, 448, 0);
 
     public static GameObject Root(string name, int layer)
     {
@@ -35,13 +41,13 @@ public static class Overlay
         go.AddComponent<TouchArea>().Size = new Vector2(4000, 4000);
     }
 
-    /// <summary>The cream card with a ribbon and its title across the top.</summary>
-    public static GameObject Card(GameObject parent, string title, float w, float h, float y = 0)
+    /// <summary>The cream card with a ribbon and its title across the top; a ribbon width of 0 spans the card.</summary>
+    public static GameObject Card(GameObject parent, string title, float w, float h, float y = 0, float ribbonWidth = 0)
     {
         var card = Child(parent, "card", new Vector3(0, y, 0));
         Sprite.Add(card, "panel", w, h);
         var ribbon = Child(card, "ribbon", new Vector3(0, h * 0.5f - 24, 0));
-        Sprite.Add(ribbon, "panel_ribbon", Math.Min(w - 60, 520), 76);
+        Sprite.Add(ribbon, "panel_ribbon", ribbonWidth > 0 ? ribbonWidth : Math.Min(w - 60, 520), 76);
         Text(ribbon, "title", title, 44, Color4.White, new Vector3(0, 4, 0));
         return card;
     }
@@ -74,6 +80,18 @@ public static class Overlay
 
     public static GameObject CloseButton(GameObject parent, string name, Vector3 at, Action onClick) =>
         Button(parent, name, "icon_close", "", 96, 96, at, onClick);
+
+    /// <summary>A soft lavender box on the card that groups one entry (a leaderboard, say).</summary>
+    public static GameObject Section(GameObject parent, string name, float w, float h, Vector3 at)
+    {
+        var go = Child(parent, name, at);
+        Sprite.Add(go, "panel_dark", w, h).color = Ink.WithAlpha(0.08f);
+        return go;
+    }
+
+    /// <summary>A thin dividing line.</summary>
+    public static void Rule(GameObject parent, float w, Vector3 at) =>
+        Picture(parent, "rule", "white", w, 3, at).color = Ink.WithAlpha(0.12f);
 
     /// <summary>A picture at a fixed size.</summary>
     public static Sprite Picture(GameObject parent, string name, string sprite, float w, float h, Vector3 at)

@@ -31,7 +31,8 @@ public sealed class RewardedVideoOverlay : Component
         var card = Overlay.Card(root, "SPONSORED", 600, 840, -10);
         Overlay.Picture(card, "sponsorPicture", "title", 380, 380, new Vector3(0, 140, 0));
         Overlay.Text(card, "sponsorLine", "Thanks for playing Color Drop!", 34, Overlay.Ink, new Vector3(0, -100, 0));
-        Overlay.Text(card, "sponsorGift", "+" + AdMobManager.rewardGold + " gold when the video ends", 30, Overlay.Muted, new Vector3(0, -150, 0));
+        var gift = Overlay.Text(card, "sponsorGift", "+" + AdMobManager.rewardGold + " gold when the video ends", 30, Overlay.Muted, new Vector3(18, -150, 0));
+        Overlay.Picture(card, "giftCoin", "icon_gold", 44, 44, new Vector3(18 - gift.width * 0.5f - 30, -148, 0));
 
         var track = Overlay.Picture(card, "barTrack", "white", BarWidth, 18, new Vector3(0, -230, 0));
         track.color = Overlay.Ink.WithAlpha(0.15f);
@@ -72,6 +73,8 @@ public sealed class RewardedVideoOverlay : Component
         {
             shownSecond = s;
             countdown!.Text = texts[s];
+            // The earned line is the longer one: a little smaller and green, so it fits the card and reads as done.
+            if (s == 0) { countdown.FontSize = 32; countdown.color = Overlay.Positive; }
         }
         float done = total <= 0f ? 1f : 1f - left / total;
         bar!.SetSize(Math.Max(1f, BarWidth * done), 18);
