@@ -20,6 +20,9 @@ public sealed class Panel_result : Component
     public GameObject? continueObj;
     public GameObject? failObj;
     public GameObject? adBtn;
+    /// <summary>The video buttons of the continue page and, in the stage scene, of the clear page (the
+    /// bonus video): <see cref="adBtn"/> is pointed at the one of the page shown.</summary>
+    public GameObject? continueBtn, bonusBtn;
     public bool isContinueAd;
     public Template? rewardEffect;
 
@@ -31,6 +34,7 @@ public sealed class Panel_result : Component
         continueObj?.SetActive(false);
         failObj?.SetActive(false);
         showStage(true);
+        pointAdButton(bonusBtn);
         setAdButton(AdMobManager.Instance?.isRewardAdsReady() == true);
     }
 
@@ -41,6 +45,7 @@ public sealed class Panel_result : Component
         continueObj?.SetActive(true);
         failObj?.SetActive(false);
         showStage(manager != null);
+        pointAdButton(continueBtn);
         if (AdMobManager.Instance?.isRewardAdsReady() == true)
         {
             Sound.Play("snd_continue", 1f);
@@ -123,6 +128,11 @@ public sealed class Panel_result : Component
         if (levelTxt == null) return;
         levelTxt.Text = Vars.selectStage.ToString(CultureInfo.InvariantCulture);
         if (lineUp && levelImg != null) Levels.txtPositions(levelImg, levelTxt);
+    }
+
+    void pointAdButton(GameObject? pageBtn)
+    {
+        if (pageBtn != null) adBtn = pageBtn;
     }
 
     void setAdButton(bool on)

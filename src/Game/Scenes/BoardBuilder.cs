@@ -5,7 +5,8 @@ namespace Game.Scenes;
 
 /// <summary>
 /// The board part of a play scene: the frame and well, the ice container under the block container
-/// (so ice draws below blocks), the combo banner, and the <see cref="Grid"/> linked to all of them.
+/// (so ice draws below blocks), the combo banner (a scene lifts it over its margins with
+/// <see cref="LiftBanner"/>), and the <see cref="Grid"/> linked to all of them.
 /// Everything sits in one "Board" object raised 116 units, so the whole board stands above the touch
 /// pad (y = −285) and cells keep the board's own coordinates (x −203 … 203, y −372 … 382).
 /// Pieces made by <see cref="PieceBuilder"/> go under the returned grid's object to share those coordinates.
@@ -33,6 +34,20 @@ public static class BoardBuilder
         grid.scoreEffect = res.GetTemplate("scoreEffect");
         grid.backBlockTemplate = res.GetTemplate("backBlock");
         return grid;
+    }
+
+    /// <summary>
+    /// The combo banner slides in from beyond the left margin, so it must draw over the margins' boxes:
+    /// call this after they are made, and the banner moves to a root of its own ("comboLayer"), later
+    /// in draw order, standing where the board stands so the banner keeps its place. The board's link
+    /// to it (and its "count" and "score" children) stay as they are.
+    /// </summary>
+    public static void LiftBanner(Grid grid)
+    {
+        var banner = grid.comboEffect;
+        if (banner == null) return;
+        var layer = new GameObject("comboLayer") { LocalPosition = grid.GameObject.WorldPosition };
+        banner.SetParent(layer);
     }
 
     static GameObject MakeBanner(GameObject board)

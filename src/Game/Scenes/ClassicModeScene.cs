@@ -39,6 +39,7 @@ public static class ClassicModeScene
 
         var controls = ControlsBuilder.Build();
         controls.c_manager = cm;
+        BoardBuilder.LiftBanner(grid);
 
         cm.pausePanel = PausePanelBuilder.Build(cm.resumeGame, cm.goHome);
         var result = ResultPanelBuilder.Build();

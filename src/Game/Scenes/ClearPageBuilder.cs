@@ -35,10 +35,7 @@ public static class ClearPageBuilder
         MenuArt.Picture(bonus, "gold", "icon_gold", new Vector2(14, 3), 40, 40);
         MenuArt.Text(bonus, "bonusTxt", "+" + AdMobManager.rewardGold, new Vector2(66, 3), 36, Color4.White, TextAlign.Center, MenuArt.Dark);
 
-        var pages = r.panel.GameObject.AddComponent<StageResultPages>();
-        pages.panel = panel;
-        pages.bonusBtn = bonus;
-        pages.continueBtn = panel.adBtn;
+        panel.bonusBtn = bonus;
         return next.GetComponent<Sprite>()!;
     }
 

@@ -29,9 +29,6 @@ public static class LevelModeScene
 
         var grid = BoardBuilder.Build();
         grid.manager = lm;
-        // Ice cells stand half a pitch above their cell's centre (where the board puts cell decorations),
-        // while our pictures are drawn centred: lowering their container by as much sets each tile under its block.
-        grid.backBlock!.LocalPosition = new Vector3(0, -grid.move / 2f, 0);
         lm.grid = grid;
         lm.curBlock = PieceBuilder.Build("MoveBlock", grid.GameObject, true);
         lm.curBlock.GameObject.LocalPosition = LevelManager.OutOfView;
@@ -60,8 +57,10 @@ public static class LevelModeScene
 
         var controls = ControlsBuilder.Build();
         controls.l_manager = lm;
+        // The combo banner slides in over the margins' boxes, so it is lifted after them.
+        BoardBuilder.LiftBanner(grid);
         // The goal preview card is wider than the board: it goes on a root of its own made after the
-        // heads-up display and the play panel, so it draws over the margins' boxes too.
+        // heads-up display, the play panel and the banner, so it draws over all of them.
         lm.mission.preview.SetParent(new GameObject("goalPreview"));
 
         lm.pausePanel = PausePanelBuilder.Build(lm.resumeGame, lm.goHome);

@@ -34,12 +34,12 @@ public static class MissionPanelBuilder
         Sprite.Add(new GameObject("card", preview), "panel", 624, 440);
         Sprite.Add(new GameObject("ribbon", preview) { LocalPosition = new Vector3(0, 186, 0) }, "panel_ribbon", 420, 76);
 
-        // The caption "STAGE 12": Levels.txtPositions sets the two x positions. Our pictures are drawn
-        // centred and the number starts at its x, so shifting the pair by a quarter of the picture's
-        // width, less 5, centres the caption on the card whatever the number's width.
-        var title = new GameObject("title", preview) { LocalPosition = new Vector3(0, 190, 0) };
+        // The caption "STAGE 12": Levels.txtPositions sets the two x positions, the picture anchored by
+        // its left edge and the number starting 10 units after it, so the pair is centred on x 5 whatever
+        // the number's width; the title object takes the 5 back.
+        var title = new GameObject("title", preview) { LocalPosition = new Vector3(-5, 190, 0) };
         panel.missionTxt = Sprite.Add(new GameObject("missionTxt", title), "txt_stage_" + cc);
-        title.LocalPosition = new Vector3(MathF.Round(panel.missionTxt.width / 4f) - 5, 190, 0);
+        panel.missionTxt.PivotX = 0f;
         panel.levelTxt = Label.Add(new GameObject("levelTxt", title), "", 52, Color4.White, TextAlign.Left);
         panel.levelTxt.Outline = Dark;
 

@@ -68,7 +68,7 @@ public static class ResultPanelBuilder
         var video = MenuArt.Button(page, "btnVideo", "btn_green", new Vector2(0, -128), panel.continueClick, 400, 104);
         MenuArt.Picture(video, "icon", "icon_video", new Vector2(-110, 3), 76, 76);
         MenuArt.Caption(video, "caption", "txt_yes_", new Vector2(30, 3));
-        panel.adBtn = video;
+        panel.adBtn = panel.continueBtn = video;
 
         MenuArt.TextButton(page, "btnContinueClose", "btn_grey", "txt_no_", new Vector2(0, -246), 400, panel.continueClose, 88);
     }
