@@ -94,4 +94,122 @@ public class SoundOutputTests
         Assert.False(voice.IsPlaying);
         voice.Dispose();
     }
+
+    /// <summary>A 16-bit mono WAV file of a 440 Hz tone (a whole number of cycles, so its loop is seamless).</summary>
+    static byte[] ToneWav(float seconds)
+    {
+        var pcm = Tone(seconds).Data;
+        using var m = new MemoryStream();
+        using var w = new BinaryWriter(m);
+        w.Write("RIFF"u8); w.Write(36 + pcm.Length); w.Write("WAVE"u8);
+        w.Write("fmt "u8); w.Write(16); w.Write((short)1); w.Write((short)1); w.Write(44100); w.Write(88200); w.Write((short)2); w.Write((short)16);
+        w.Write("data"u8); w.Write(pcm.Length); w.Write(pcm);
+        w.Flush();
+        return m.ToArray();
+    }
+
+    /// <summary>The mix written so far as float samples (the wave driver writes 32-bit float), and its channels and rate.</summary>
+    static float[] MixSamples(out int channels, out int rate)
+    {
+        byte[] b;
+        using (var f = new FileStream(WaveFile, FileMode.Open, FileAccess.Read, FileShare.ReadWrite))
+        {
+            b = new byte[f.Length];
+            f.ReadExactly(b);
+        }
+        channels = BitConverter.ToInt16(b, 22);
+        rate = BitConverter.ToInt32(b, 24);
+        int bits = BitConverter.ToInt16(b, 34);
+        Assert.Equal(32, bits);
+        int data = b.AsSpan(0, Math.Min(200, b.Length)).IndexOf("data"u8) + 8;
+        var samples = new float[(b.Length - data) / 4];
+        Buffer.BlockCopy(b, data, samples, 0, samples.Length * 4);
+        return samples;
+    }
+
+    /// <summary>Runs the engine and MonoGame's sound queue for <paramref name="seconds"/> of real time.</summary>
+    static void Run(Runtime rt, double seconds)
+    {
+        var sw = System.Diagnostics.Stopwatch.StartNew();
+        while (sw.Elapsed.TotalSeconds < seconds)
+        {
+            Microsoft.Xna.Framework.FrameworkDispatcher.Update();
+            rt.Step(1f / 60f);
+            Thread.Sleep(16);
+        }
+    }
+
+    /// <summary>The quietest and loudest 10 ms of the mix between two sample positions (frames), as peak levels.</summary>
+    static (float quietest, float loudest) Levels(float[] mix, int channels, int rate, long from, long to)
+    {
+        int window = rate / 100;
+        float quietest = float.MaxValue, loudest = 0;
+        for (long w = from; w + window <= to; w += window)
+        {
+            float peak = 0;
+            for (long i = w * channels; i < (w + window) * channels; i++) peak = Math.Max(peak, Math.Abs(mix[i]));
+            quietest = Math.Min(quietest, peak);
+            loudest = Math.Max(loudest, peak);
+        }
+        return (quietest, loudest);
+    }
+
+    [Fact]
+    public void A_long_track_is_streamed_from_its_file_and_loops_without_a_gap()
+    {
+        using var dir = new TempDir();
+        Directory.CreateDirectory(dir.File("sounds"));
+        File.WriteAllBytes(dir.File("sounds/loop.wav"), ToneWav(0.6f));
+        var rt = new Runtime(new MemoryStore(), new ResourceLibrary(new FolderSource(dir.Path)) { StreamLongerThan = 0.5f });
+        var audio = new DesktopAudio(rt.Clock);
+        rt.Audio = audio;
+        var clip = rt.Resources.GetClip("loop")!;
+        Assert.True(clip.IsStreamed);
+        Assert.Equal(0, clip.Pcm.Length);
+        Assert.Equal(0.6f, clip.Length, 3);
+        var voice = audio.CreateVoice();
+
+        // Three times round the loop, at half volume: every 10 ms of it carries the tone, the loop points too.
+        voice.Play(clip, true, 0.5f);
+        Run(rt, 0.05);
+        long start = MixSamples(out int channels, out int rate).Length / channels;
+        Run(rt, 1.85);
+        Assert.True(audio.Available);
+        Assert.True(voice.IsPlaying);
+        Assert.InRange(voice.Position, 0f, 0.6f);
+        var mix = MixSamples(out _, out _);
+        long now = mix.Length / channels, latency = rate / 5;
+        var (quietest, loudest) = Levels(mix, channels, rate, start + latency, now - latency);
+        Assert.True(quietest > 0.08f, $"the looping track drops out (quietest 10 ms peaks at {quietest})");
+        Assert.InRange(loudest, 0.1f, 0.25f); // a 0.37 tone at half volume
+
+        // Paused, the mix goes quiet and the clock stops; resumed, the tone comes back where it was.
+        float at = voice.Position;
+        voice.Pause();
+        long paused = MixSamples(out _, out _).Length / channels;
+        Run(rt, 0.6);
+        Assert.False(voice.IsPlaying);
+        mix = MixSamples(out _, out _);
+        Assert.True(Levels(mix, channels, rate, paused + latency, mix.Length / channels).loudest < 0.01f, "a paused track is still heard");
+        voice.Resume();
+        Assert.Equal(at, voice.Position, 3);
+        long resumed = MixSamples(out _, out _).Length / channels;
+        Run(rt, 0.7);
+        mix = MixSamples(out _, out _);
+        Assert.True(Levels(mix, channels, rate, resumed + latency, mix.Length / channels - latency).quietest > 0.08f, "a resumed track is not heard");
+
+        // Quieter when turned down, silent once stopped.
+        voice.Volume = 0.1f;
+        long lowered = MixSamples(out _, out _).Length / channels;
+        Run(rt, 0.6);
+        mix = MixSamples(out _, out _);
+        Assert.InRange(Levels(mix, channels, rate, lowered + latency, mix.Length / channels - latency).loudest, 0.02f, 0.05f);
+        voice.Stop();
+        Assert.False(voice.IsPlaying);
+        long stopped = MixSamples(out _, out _).Length / channels;
+        Run(rt, 0.5);
+        mix = MixSamples(out _, out _);
+        Assert.True(Levels(mix, channels, rate, stopped + latency, mix.Length / channels).loudest < 0.01f, "a stopped track is still heard");
+        voice.Dispose();
+    }
 }

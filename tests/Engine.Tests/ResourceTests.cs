@@ -203,4 +203,52 @@ public sealed class ResourceTests : IDisposable
         Assert.Single(log, "missing or unreadable sound none");
         Assert.Single(log, "missing or unreadable sound bad");
     }
+
+    [Theory]
+    [InlineData(8000, 1, 16000, 0, true)]    // 2 s over a 1 s limit: streamed
+    [InlineData(8000, 2, 4000, 3, false)]    // 0.5 s, with a chunk before its samples: held
+    [InlineData(8000, 2, 12000, 5, true)]    // stereo, an odd chunk before its samples: streamed
+    public void LongClipsAreStreamedFromTheirFilesAndShortOnesHeld(int rate, int channels, int frames, int extraChunk, bool streamed)
+    {
+        var wav = Wav.Pcm16(rate, channels, frames, extraChunkBytes: extraChunk == 0 ? -1 : extraChunk);
+        var samples = wav[^(frames * channels * 2)..];
+        var src = new MemorySource();
+        src.Add("sounds/track.wav", wav);
+        var lib = new ResourceLibrary(src) { StreamLongerThan = 1f };
+        var clip = lib.GetClip("track")!;
+        Assert.Equal(streamed, clip.IsStreamed);
+        Assert.Equal(frames / (float)rate, clip.Length, 5);
+        Assert.Equal((rate, channels, samples.Length), (clip.SampleRate, clip.Channels, clip.SampleBytes));
+        if (!streamed)
+        {
+            Assert.Equal(samples, clip.Pcm.ToArray());
+            Assert.Null(clip.OpenSamples());
+            return;
+        }
+        // Nothing held; each opening starts at the first sample and reads exactly the samples.
+        Assert.Equal(0, clip.Pcm.Length);
+        for (int k = 0; k < 2; k++)
+        {
+            using var s = clip.OpenSamples()!;
+            var read = new byte[clip.SampleBytes];
+            s.ReadExactly(read);
+            Assert.Equal(samples, read);
+        }
+    }
+
+    [Fact]
+    public void StreamedClipWhoseFileIsGoneOrCutShortOpensNothingAndSaysSo()
+    {
+        var path = Path.Combine(root, "sounds");
+        Directory.CreateDirectory(path);
+        File.WriteAllBytes(Path.Combine(path, "bgm.wav"), Wav.Pcm16(8000, 1, 16000));
+        var lib = new ResourceLibrary(new FolderSource(root)) { StreamLongerThan = 1f };
+        var clip = lib.GetClip("bgm")!;
+        Assert.True(clip.IsStreamed);
+        using (var f = new FileStream(Path.Combine(path, "bgm.wav"), FileMode.Open)) f.SetLength(1000);
+        Assert.Null(clip.OpenSamples());
+        File.Delete(Path.Combine(path, "bgm.wav"));
+        Assert.Null(clip.OpenSamples());
+        Assert.Equal(2, log.Count(l => l == "sound bgm: its file is gone or shorter"));
+    }
 }

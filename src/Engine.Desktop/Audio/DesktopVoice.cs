@@ -5,7 +5,8 @@ namespace Engine.Desktop;
 /// <summary>
 /// One voice: a SoundEffectInstance for the sound, the engine clock for the time. Whether it is
 /// playing and how far it got are read from the clock, never from the device, so the game behaves
-/// the same with sound, without a device, and in the headless tests.
+/// the same with sound, without a device, and in the headless tests. A streamed clip (music) plays
+/// through a MusicStream instead, with the same rules.
 /// </summary>
 internal sealed class DesktopVoice : IVoice
 {
@@ -13,6 +14,7 @@ internal sealed class DesktopVoice : IVoice
     readonly Clock clock;
     SoundEffectInstance? instance;
     SoundEffect? instanceOf;
+    MusicStream? music;
     AudioClip? clip;
     bool loop, playing, paused;
     double startedAt, pausedPos;
@@ -30,6 +32,8 @@ internal sealed class DesktopVoice : IVoice
         clip = c; loop = l; volume = v;
         playing = true; paused = false;
         startedAt = clock.Now;
+        if (c.IsStreamed) { PlayStreamed(c, l, v); return; }
+        music?.Stop();
         var fx = owner.EffectOf(c);
         if (fx == null) { StopInstance(); return; }
         try
@@ -54,12 +58,39 @@ internal sealed class DesktopVoice : IVoice
         catch (NoAudioHardwareException) { owner.GoSilent(); StopInstance(); }
     }
 
+    void PlayStreamed(AudioClip c, bool l, float v)
+    {
+        StopInstance();
+        if (!owner.Available) return;
+        try
+        {
+            // One stream per voice, remade only when the clip changes.
+            if (music == null || music.Clip != c)
+            {
+                music?.Dispose();
+                music = null;
+                music = new MusicStream(c);
+            }
+            music.Start(l, Math.Clamp(v, 0f, 1f));
+        }
+        catch (InstancePlayLimitException)
+        {
+            if (!limitLogged) { limitLogged = true; Log.Write("too many sounds at once; some are dropped"); }
+        }
+        catch (Exception e) when (e is NoAudioHardwareException or DllNotFoundException or TypeInitializationException)
+        {
+            owner.GoSilent();
+            music = null;
+        }
+    }
+
     public void Pause()
     {
         if (!IsPlaying) return;
         pausedPos = Elapsed();
         paused = true;
         if (instance != null && instance.State == SoundState.Playing) instance.Pause();
+        music?.Pause();
     }
 
     public void Resume()
@@ -68,6 +99,7 @@ internal sealed class DesktopVoice : IVoice
         paused = false;
         startedAt = clock.Now - pausedPos;
         if (instance != null && instance.State == SoundState.Paused) instance.Resume();
+        music?.Resume();
     }
 
     public void Stop()
@@ -79,6 +111,7 @@ internal sealed class DesktopVoice : IVoice
     void StopInstance()
     {
         if (instance != null && instance.State != SoundState.Stopped) instance.Stop();
+        music?.Stop();
     }
 
     public float Volume
@@ -88,6 +121,7 @@ internal sealed class DesktopVoice : IVoice
         {
             volume = value;
             if (instance != null && !instance.IsDisposed) instance.Volume = Math.Clamp(value, 0f, 1f);
+            if (music != null) music.Volume = Math.Clamp(value, 0f, 1f);
         }
     }
 
@@ -110,5 +144,7 @@ internal sealed class DesktopVoice : IVoice
         instance?.Dispose();
         instance = null;
         instanceOf = null;
+        music?.Dispose();
+        music = null;
     }
 }

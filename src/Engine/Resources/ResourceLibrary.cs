@@ -86,15 +86,37 @@ public sealed class ResourceLibrary
         return m.ToArray();
     }
 
+    /// <summary>Clips longer than this many seconds (the music) are streamed from their files, not held in memory.</summary>
+    public float StreamLongerThan { get; set; } = 8f;
+
     /// <summary>A sound clip by name (sounds/NAME.wav) with its length; null when there is none.</summary>
     public AudioClip? GetClip(string name)
     {
         if (clips.TryGetValue(name, out var c)) return c;
-        var bytes = LoadBytes("sounds/" + name + ".wav");
-        c = bytes == null ? null : AudioClip.FromWav(name, bytes);
+        var path = "sounds/" + name + ".wav";
+        c = ReadClip(name, path);
         if (c == null) Log.Write("missing or unreadable sound " + name);
         clips[name] = c;
         return c;
+    }
+
+    AudioClip? ReadClip(string name, string path)
+    {
+        using var s = source.Open(path);
+        if (s == null) return null;
+        if (!s.CanSeek)
+        {
+            using var m = new MemoryStream();
+            s.CopyTo(m);
+            return AudioClip.FromWav(name, m.ToArray());
+        }
+        if (WavHeader.Read(s) is not { } h) return null;
+        if (h.Length > StreamLongerThan) return new AudioClip(name, h.SampleRate, h.Channels, () => source.Open(path), h.DataOffset, h.DataBytes);
+        // Only the samples, read straight into one array of their size: every copy shows in peak memory.
+        var pcm = new byte[h.DataBytes];
+        s.Position = h.DataOffset;
+        s.ReadExactly(pcm);
+        return new AudioClip(name, h.Length, h.SampleRate, h.Channels, pcm);
     }
 
     public void RegisterTemplate(Template t) => templates[t.Name] = t;
