@@ -1,0 +1,200 @@
+using System.Globalization;
+using System.Numerics;
+using Engine;
+
+namespace Game;
+
+/// <summary>
+/// What the two play drivers (<see cref="ClassicManager"/> and <see cref="LevelManager"/>) do alike:
+/// the links to the board, the pieces and the panels; the drop timer; the player's moves; power items,
+/// the shop and the pause; the game over and the continue that clears the top rows; a settled video.
+/// Each driver brings in its pieces (<see cref="makeMoveBlock"/>), keeps its score
+/// (<see cref="checkScore"/>) and ends its game its own way. Buttons, named messages and delayed calls
+/// reach the public methods here by name on either driver.
+/// </summary>
+public abstract partial class PlayDriver : Component
+{
+    public GameObject? bg;
+    public GameObject? resultPanel;
+    public GameObject? pausePanel;
+    public Camera? cam;
+    public Grid grid = null!;
+    public bool isGameEnd;
+    public Label? scoreTxt;
+    public Label? powerCountTxt;
+    public Sprite?[] continueRemain = new Sprite?[3];
+    public int continueTime = 3;
+    public int powerCount;
+    public float downTime = 1f;
+    public MoveBlock nextBlock = null!;
+    public MoveBlock curBlock = null!;
+    public Sprite? itemBtn;
+    public bool isPause;
+    public GameObject? shopPanel;
+    public bool isShop;
+    public int removeLine = 11;
+    public Template? removeLineEffect;
+    /// <summary>The score on the result panel's scoreboard.</summary>
+    public Label? resultScoreTxt;
+
+    public static readonly Color4 ContinueLeft = new(1f, 0.5f, 0f, 1f);
+    public static readonly Vector3 OutOfView = new(0, 1000, 0);
+    public const int EntryColumn = 4, EntryRow = 11;
+
+    protected static readonly CultureInfo Inv = CultureInfo.InvariantCulture;
+
+    // The reward serial already settled: one video counts once, however many times "rewardComplete"
+    // reaches the driver for it (the ads part, then the shop).
+    int settledReward = -1;
+
+    protected Vector3 EntryPos => grid.IndexToPos(new Index(EntryColumn, EntryRow));
+
+    /// <summary>The time between two automatic steps down.</summary>
+    public abstract float DropInterval { get; }
+
+    /// <summary>The volume of the sweep sound of each row a continue clears.</summary>
+    protected abstract float ContinueSweepVolume { get; }
+
+    /// <summary>The shop's page the power-item button opens it on; null leaves the shop's own choice.</summary>
+    protected virtual string? ShopTab => null;
+
+    /// <summary>Brings in the next piece (the board asks for it once it has settled).</summary>
+    public abstract void makeMoveBlock();
+
+    /// <summary>The board's running score.</summary>
+    public abstract void checkScore(int score);
+
+    /// <summary>Scene load: the state loader, the screen fit, the panels out of sight.</summary>
+    public override void Awake()
+    {
+        LoadVars.Instance?.Init();
+        ScreenFit.Apply(cam, bg);
+        resultPanel?.SetActive(false);
+        pausePanel?.SetActive(false);
+        shopPanel?.SetActive(false);
+    }
+
+    /// <summary>The back and pause keys, then the drop timer while play runs.</summary>
+    public override void Update()
+    {
+        if (Input.GetKeyDown(Key.Escape) || Input.GetKeyDown(Key.PadBack)) backKey();
+        else if (pauseKeyDown()) pauseKey();
+        developerKeys();
+
+        if (isGameEnd || grid.isPark || isPause || isShop) return;
+        if (downTime > 0f)
+        {
+            downTime -= Time.deltaTime;
+            if (downTime <= 0f)
+            {
+                downTime = DropInterval;
+                DOWN();
+            }
+        }
+    }
+
+    /// <summary>The device's back key: resume, else close the shop, else pause.</summary>
+    protected virtual void backKey()
+    {
+        if (isPause) resumeGame();
+        else if (isShop) closeShop();
+        else pauseGame();
+    }
+
+    /// <summary>A panel over the play (the shop) that the pause key leaves alone.</summary>
+    protected virtual bool panelOpen => isShop;
+
+    protected virtual void developerKeys() { }
+
+    // P is also the developer key for rewarded videos, so it pauses only while developer keys are off.
+    static bool pauseKeyDown() => Input.GetKeyDown(Key.PadStart) || (!Vars.devKeys && Input.GetKeyDown(Key.P));
+
+    /// <summary>The desktop pause key toggles the pause; it leaves an open panel alone.</summary>
+    void pauseKey()
+    {
+        if (isPause) resumeGame();
+        else if (!panelOpen) pauseGame();
+    }
+
+    // ---- Moves ---------------------------------------------------------------------------------------
+
+    bool Still => isGameEnd || grid.isPark;
+
+    /// <summary>One row down, or the piece parks when there is no room below.</summary>
+    public virtual void DOWN()
+    {
+        if (Still) return;
+        var go = curBlock.GameObject;
+        var below = go.LocalPosition - new Vector3(0, grid.move, 0);
+        if (grid.moveEnable(below))
+        {
+            go.LocalPosition = below;
+            return;
+        }
+        downTime = DropInterval;
+        grid.parkBlock(go.LocalPosition, curBlock.blockNum);
+        go.LocalPosition = OutOfView;
+        Sound.Play("snd_park", 1f);
+    }
+
+    public virtual void LEFT() => sideways(-1);
+
+    public virtual void RIGHT() => sideways(1);
+
+    void sideways(int dir)
+    {
+        if (Still) return;
+        var go = curBlock.GameObject;
+        var to = go.LocalPosition + new Vector3(dir * grid.move, 0, 0);
+        if (!grid.moveEnable(to)) return;
+        go.LocalPosition = to;
+        Sound.Play("snd_move", 1f);
+    }
+
+    /// <summary>Cycles the piece's colours; its cells stay the same, so no room test.</summary>
+    public virtual void ROTATE_PRESS()
+    {
+        if (Still) return;
+        Sound.Play("snd_rot", 1f);
+        curBlock.rotate();
+    }
+
+    /// <summary>The piece in play takes the next piece's colours at the entry cell.</summary>
+    protected void enter()
+    {
+        curBlock.setBlock(nextBlock.blockNum);
+        curBlock.GameObject.LocalPosition = EntryPos;
+    }
+
+    /// <summary>A new game's three continues, their markers orange again.</summary>
+    protected void resetContinues()
+    {
+        continueTime = 3;
+        for (int i = 0; i < continueRemain.Length; i++)
+            if (continueRemain[i] != null) continueRemain[i]!.color = ContinueLeft;
+    }
+
+    /// <summary>
+    /// No room at the entry cell: the piece shows there in grey, play ends and the result panel offers
+    /// a continue while any is left, else the failure page; then the music pauses.
+    /// </summary>
+    protected void gameOver()
+    {
+        Log.Write("gameover");
+        curBlock.GameObject.LocalPosition = EntryPos;
+        curBlock.over();
+        isGameEnd = true;
+        resultPanel?.SetActive(true);
+        if (continueTime < 1) resultPanel?.SendMessage("fail");
+        else
+        {
+            continueTime--;
+            resultPanel?.SendMessage("continueGame");
+        }
+        showResult();
+        AudioManager.Instance?.PauseMusic();
+    }
+
+    /// <summary>What a driver adds to the result panel at a game over, before the music pauses.</summary>
+    protected virtual void showResult() { }
+}
