@@ -99,30 +99,11 @@ public sealed partial class Grid
         StartCoroutine(follDown());
     }
 
-    /// <summary>Closes every gap from the bottom up; a pinned block never falls and holds up what is above it.</summary>
+    /// <summary>Closes every gap from the bottom up (a pinned block never falls and holds up what is above
+    /// it), then searches again.</summary>
     public IEnumerator<float> follDown()
     {
-        for (int r = 0; r < y; r++)
-        {
-            for (int c = 0; c < x; c++)
-            {
-                if (liveAt(c, r) != null) continue;
-                Block? above = null;
-                int from = -1;
-                for (int k = r + 1; k < y; k++)
-                {
-                    above = liveAt(c, k);
-                    if (above != null) { from = k; break; }
-                }
-                if (above == null || above.isPick) continue;
-                blocks[c, r] = above;
-                blocks[c, from] = null;
-                above.GameObject.Name = "BLOCK" + c + "," + r;
-                above.x = c;
-                above.y = r;
-                above.moveTo(IndexToPos(new Index(c, r)));
-            }
-        }
+        BoardFall.closeGaps(blocks, x, y, startX, startY, move);
         yield return 0.2f;
         StartCoroutine(checkMatch());
     }

@@ -65,12 +65,7 @@ public sealed partial class Grid : Component
     }
 
     /// <summary>The live block in a cell, or null for an empty cell, a destroyed block or a cell off the board.</summary>
-    public Block? liveAt(int c, int r)
-    {
-        if ((uint)c >= (uint)blocks.GetLength(0) || (uint)r >= (uint)blocks.GetLength(1)) return null;
-        var b = blocks[c, r];
-        return b != null && b.IsAlive ? b : null;
-    }
+    public Block? liveAt(int c, int r) => BoardFall.liveAt(blocks, c, r);
 
     /// <summary>The live ice cell of a cell, or null.</summary>
     public GameObject? iceAt(int c, int r)

@@ -141,43 +141,16 @@ public sealed class TutorialManager : Component
         }
     }
 
-    /// <summary>Closes the gaps at once, bottom row first; a pinned block never falls and holds up what is above it.</summary>
-    public void follDown()
-    {
-        for (int r = 0; r < y; r++)
-        {
-            for (int c = 0; c < x; c++)
-            {
-                if (liveAt(c, r) != null) continue;
-                Block? above = null;
-                int from = -1;
-                for (int k = r + 1; k < y; k++)
-                {
-                    above = liveAt(c, k);
-                    if (above != null) { from = k; break; }
-                }
-                if (above == null || above.isPick) continue;
-                blocks[c, r] = above;
-                blocks[c, from] = null;
-                above.GameObject.Name = "BLOCK" + c + "," + r;
-                above.x = c;
-                above.y = r;
-                above.moveTo(IndexToPos(new Index(c, r)));
-            }
-        }
-    }
+    /// <summary>Closes the gaps at once, bottom row first, as the real board's fall does (without its
+    /// wait and the search after it); a pinned block never falls and holds up what is above it.</summary>
+    public void follDown() => BoardFall.closeGaps(blocks, x, y, startX, startY, move);
 
     public Vector3 IndexToPos(Index idx) => new(startX + idx.x * move, startY + idx.y * move, 0);
 
     public Index posToIndex(Vector3 pos) => new((int)(pos.X - startX) / move, (int)(pos.Y - startY) / move);
 
     /// <summary>The live block in a cell; null for an empty cell, a destroyed block or a cell off the board.</summary>
-    public Block? liveAt(int c, int r)
-    {
-        if ((uint)c >= (uint)blocks.GetLength(0) || (uint)r >= (uint)blocks.GetLength(1)) return null;
-        var b = blocks[c, r];
-        return b != null && b.IsAlive ? b : null;
-    }
+    public Block? liveAt(int c, int r) => BoardFall.liveAt(blocks, c, r);
 
     /// <summary>The start button: leaves for the main menu (0), the chosen stage (1) or classic mode (2).</summary>
     public void exitTuto()
