@@ -141,7 +141,8 @@ public abstract partial class PlayDriver
         else if (isShop) shopPanel?.SendMessage("rewardAdComplete");
     }
 
-    /// <summary>The result panel's replay: the board is left as it is, and the driver sets the game up again.</summary>
+    /// <summary>The result panel's replay: the music stops, the piece goes, the next one gets new colours,
+    /// the panel closes; then the driver's own pacing sets the game up again.</summary>
     public void replayGame()
     {
         AudioManager.Instance?.StopMusic();
