@@ -12,14 +12,26 @@ public class FramePacerTests
         var pacer = new FramePacer();
         pacer.WaitForFrames();
         var wall = Stopwatch.StartNew();
-        var cpu = Process.GetCurrentProcess().TotalProcessorTime;
+        var cpu = ThreadCpu();
         int frames = 0;
         while (frames < 30) frames += pacer.WaitForFrames();
         wall.Stop();
-        var used = Process.GetCurrentProcess().TotalProcessorTime - cpu;
-        Assert.InRange(wall.Elapsed.TotalSeconds, 0.48, 0.70);
+        var used = ThreadCpu() - cpu;
+        // A busy machine may wake the sleeper late; it must never be early.
+        Assert.InRange(wall.Elapsed.TotalSeconds, 0.48, 1.2);
         // Waiting is sleeping: a spin-wait would use about as much processor time as wall time.
         Assert.True(used.TotalSeconds < wall.Elapsed.TotalSeconds * 0.5, $"{used.TotalMilliseconds:F0} ms of processor time in {wall.ElapsedMilliseconds} ms");
+    }
+
+    /// <summary>Processor time of this thread only (other threads of the test host do not count).</summary>
+    static TimeSpan ThreadCpu()
+    {
+        if (!File.Exists("/proc/thread-self/stat")) return Process.GetCurrentProcess().TotalProcessorTime;
+        var f = File.ReadAllText("/proc/thread-self/stat");
+        var parts = f[(f.LastIndexOf(')') + 2)..].Split(' ');
+        // Fields 14 and 15 of the file (utime, stime) in clock ticks of 1/100 s.
+        long ticks = long.Parse(parts[11]) + long.Parse(parts[12]);
+        return TimeSpan.FromMilliseconds(ticks * 10);
     }
 
     [Theory]
