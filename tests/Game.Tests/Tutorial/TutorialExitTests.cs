@@ -29,6 +29,22 @@ public class TutorialExitTests
         if (scene == "Tutorial") Assert.True(rig.StartShown, "the tutorial should stay as it is");
     }
 
+    [Theory]
+    [InlineData(Key.Escape, 0, "Main")]
+    [InlineData(Key.PadBack, 1, "LevelMode")]
+    [InlineData(Key.Escape, 2, "ClassicMode")]
+    public void The_back_key_leaves_mid_script_as_the_start_button_would(Key back, int gameMode, string scene)
+    {
+        using var rig = new TutorialRig(gameMode);
+        Vars.selectStage = 5;
+        rig.Game.Step(4);
+        Assert.False(rig.StartShown);
+        rig.Game.Key(back);
+
+        Assert.Equal(scene, Engine.Scenes.Current);
+        Assert.Equal(1, rig.Game.Store.GetInt("tuto"));
+    }
+
     [Fact]
     public void Enter_presses_the_start_button_once_it_shows_and_not_before()
     {
