@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using static App.Tests.WindowDriver;
 
 namespace App.Tests;
 
@@ -10,9 +11,6 @@ namespace App.Tests;
 /// </summary>
 public class ClassicWindowTests
 {
-    // At 540 × 960 a design unit is 0.75 pixels, the origin at the window's centre, y up.
-    static (int X, int Y) Px(float x, float y) => ((int)MathF.Round(270 + x * 0.75f), (int)MathF.Round(480 - y * 0.75f));
-
     // Board cell (c, r) in design units: the board stands 116 units up.
     static (int X, int Y) Cell(int c, int r) => Px(-203 + 58 * c, -372 + 58 * r + 116);
 
@@ -62,22 +60,10 @@ public class ClassicWindowTests
         return n / (double)all;
     }
 
-    static string Keep(string png, string name)
-    {
-        var dir = Path.Combine(AppContext.BaseDirectory, "screenshots");
-        Directory.CreateDirectory(dir);
-        var kept = Path.Combine(dir, name);
-        File.Copy(png, kept, true);
-        return kept;
-    }
-
     [SkippableFact]
     public void A_classic_game_plays_in_the_window_from_the_first_piece_to_the_result_panel()
     {
-        var x = XDisplay.Shared;
-        Skip.If(x.Name == null, x.Problem);
-        Skip.If(!File.Exists("/usr/bin/xdotool"), "xdotool is not installed (apt-get install xdotool)");
-        var display = x.Name!;
+        var display = Display();
         using var dir = new TempDir();
         var rng = new Random(11);
         string? failure = null;
@@ -89,10 +75,7 @@ public class ClassicWindowTests
         {
             try
             {
-                var sw = Stopwatch.StartNew();
-                while (!output().Contains("first frame at") && !p.HasExited && sw.Elapsed < TimeSpan.FromSeconds(30)) Thread.Sleep(20);
-                var xd = new Xdo(display);
-                string win = xd.Window();
+                var w = new LiveWindow(display, dir, output, p);
                 int Count(string what)
                 {
                     var text = output();
@@ -100,27 +83,19 @@ public class ClassicWindowTests
                     while ((at = text.IndexOf(what, at, StringComparison.Ordinal)) >= 0) { n++; at += what.Length; }
                     return n;
                 }
-                Picture Shot(string name)
-                {
-                    var file = dir.File(name);
-                    XCapture.Save(display, ulong.Parse(win), file);
-                    return Picture.Load(file);
-                }
 
                 // The start: the first piece at the entry column. The finger holds the pad's left arrow:
                 // the piece moves one column left; the rotate button takes a click.
-                Thread.Sleep(700);
-                start = Shot("classic_start.png");
+                start = w.Shot("classic_start.png");
                 Keep(dir.File("classic_start.png"), "classic_start.png");
                 var (lx, ly) = Px(-250, -410);
-                xd.Run("mousemove", "--window", win, lx.ToString(), ly.ToString(), "mousedown", "1");
+                w.Run("mousemove", "--window", w.Id, lx.ToString(), ly.ToString(), "mousedown", "1");
                 Thread.Sleep(100);
-                xd.Run("mouseup", "1");
+                w.Run("mouseup", "1");
                 Thread.Sleep(150);
-                var after = Shot("moved.png");
+                var after = w.Shot("moved.png");
                 movedByMouse = ColumnHasBlock(after, 3) && !ColumnHasBlock(after, 4);
-                var (rx, ry) = Px(240, -460);
-                xd.Click(win, rx, ry);
+                w.Click(Px(240, -460));
 
                 // Mid-game: pieces played with the keys until a combo banner shows.
                 int overs = 0;
@@ -131,25 +106,23 @@ public class ClassicWindowTests
                         overs = Count("gameover");
                         Thread.Sleep(1200);
                         // The continue offer: watch the video (the sponsor card counts 5 s down), then close it.
-                        var (vx, vy) = Px(0, 70 - 128);
-                        xd.Click(win, vx, vy);
+                        w.Click(Px(0, 70 - 128));
                         Thread.Sleep(5600);
-                        var (cx, cy) = Px(290, 570);
-                        xd.Click(win, cx, cy);
+                        w.Click(Px(290, 570));
                         Thread.Sleep(2500);
                         if (overs > 3) break;
                         continue;
                     }
                     int seen = Count("downTime =");
-                    for (int i = rng.Next(3); i > 0; i--) xd.Key(win, "Up");
+                    for (int i = rng.Next(3); i > 0; i--) w.Hold("Up", 100);
                     string side = rng.Next(2) == 0 ? "Left" : "Right";
-                    for (int i = rng.Next(5); i > 0; i--) xd.Key(win, side);
-                    xd.Hold(win, "Down", 900);
+                    for (int i = rng.Next(5); i > 0; i--) w.Hold(side, 100);
+                    w.Hold("Down", 900);
                     pieces++;
                     var until = Stopwatch.StartNew();
                     while (until.ElapsedMilliseconds < 1800 && Count("downTime =") == seen && Count("gameover") == overs)
                     {
-                        var pic = Shot("probe.png");
+                        var pic = w.Shot("probe.png");
                         if (BannerUp(pic))
                         {
                             banners++;
@@ -166,16 +139,15 @@ public class ClassicWindowTests
                 int before = Count("gameover");
                 for (int i = 0; i < 40 && Count("gameover") == before && !p.HasExited; i++)
                 {
-                    xd.Hold(win, "Down", 900);
+                    w.Hold("Down", 900);
                     Thread.Sleep(500);
                 }
                 Thread.Sleep(1500);
-                Shot("classic_offer.png");
+                w.Shot("classic_offer.png");
                 // Decline the continue if one is offered, with the mouse, for the failure page.
-                var (nx, ny) = Px(0, 70 - 246);
-                xd.Click(win, nx, ny);
+                w.Click(Px(0, 70 - 246));
                 Thread.Sleep(1000);
-                result = Shot("classic_result.png");
+                result = w.Shot("classic_result.png");
                 Keep(dir.File("classic_result.png"), "classic_result.png");
             }
             catch (Exception e) { failure = e.ToString(); }
@@ -194,45 +166,5 @@ public class ClassicWindowTests
         Assert.True(mid != null, $"no combo banner was seen in {pieces} pieces");
         Assert.NotNull(result);
         Assert.True(CreamShare(result!) > 0.12, $"the result card is not up ({CreamShare(result!):P0} cream)");
-    }
-
-    /// <summary>xdotool on one display: real key and button events, each press held about 0.1 s.</summary>
-    sealed class Xdo
-    {
-        readonly string display;
-        public Xdo(string display) => this.display = display;
-
-        public string Window() => Run("search", "--sync", "--name", "^Color Drop$").Split('\n', StringSplitOptions.RemoveEmptyEntries)[0].Trim();
-
-        public void Key(string win, string key) => Hold(win, key, 100);
-
-        public void Hold(string win, string key, int ms)
-        {
-            Run("keydown", "--window", win, key);
-            Thread.Sleep(ms);
-            Run("keyup", "--window", win, key);
-            Thread.Sleep(60);
-        }
-
-        public void Click(string win, int x, int y)
-        {
-            Run("mousemove", "--window", win, x.ToString(), y.ToString(), "mousedown", "1");
-            Thread.Sleep(100);
-            Run("mouseup", "1");
-            Thread.Sleep(60);
-        }
-
-        public string Run(params string[] args)
-        {
-            var psi = new ProcessStartInfo("xdotool") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
-            foreach (var a in args) psi.ArgumentList.Add(a);
-            psi.Environment["DISPLAY"] = display;
-            using var p = Process.Start(psi)!;
-            var text = p.StandardOutput.ReadToEnd();
-            var err = p.StandardError.ReadToEnd();
-            if (!p.WaitForExit(20000)) { p.Kill(); throw new TimeoutException("xdotool hung"); }
-            if (p.ExitCode != 0) throw new InvalidOperationException($"xdotool {string.Join(' ', args)}: {err}");
-            return text;
-        }
     }
 }

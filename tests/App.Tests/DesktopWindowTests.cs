@@ -11,14 +11,6 @@ namespace App.Tests;
 /// </summary>
 public class DesktopWindowTests
 {
-    static string Display()
-    {
-        var x = XDisplay.Shared;
-        Skip.If(x.Name == null, x.Problem);
-        Skip.If(!File.Exists("/usr/bin/xdotool"), "xdotool is not installed (apt-get install xdotool)");
-        return x.Name!;
-    }
-
     sealed record Run(RunResult Result, Picture Frame, string Problems, string Wid);
 
     /// <summary>Runs the game until <paramref name="frames"/> and saves its last frame; <paramref name="drive"/> gets
@@ -33,26 +25,17 @@ public class DesktopWindowTests
         all.AddRange(args);
         var r = GameProcess.Run(display, TimeSpan.FromSeconds(90), (p, output) =>
         {
-            var sw = Stopwatch.StartNew();
-            while (!output().Contains("first frame at") && !p.HasExited && sw.Elapsed < TimeSpan.FromSeconds(30)) Thread.Sleep(20);
-            var id = Tool(display, out var problem, "search", "--sync", "--name", "^Color Drop$");
+            WindowDriver.WaitForFirstFrame(p, output);
+            wid = XDoTool.FindWindow(display, out var problem);
             if (problem != null) { problems.Add(problem); return; }
-            wid = id.Split('\n', StringSplitOptions.RemoveEmptyEntries)[0];
             var more = drive?.Invoke(wid);
             if (more != null) problems.Add(more);
         }, env, all.ToArray());
         Assert.False(r.TimedOut, "the game did not quit");
         Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{r.Stdout}\n{r.Stderr}");
         Assert.DoesNotContain("error in frame", r.Stdout);
-        Keep(png, keep);
+        WindowDriver.Keep(png, keep, "desktop-screenshots");
         return new Run(r, Picture.Load(png), string.Join("; ", problems), wid);
-    }
-
-    static void Keep(string png, string name)
-    {
-        var dir = Path.Combine(AppContext.BaseDirectory, "desktop-screenshots");
-        Directory.CreateDirectory(dir);
-        File.Copy(png, Path.Combine(dir, name), true);
     }
 
     static string Tool(string display, out string? problem, params string[] args)
@@ -123,7 +106,7 @@ public class DesktopWindowTests
     [InlineData(450, 1000)]   // taller than 16:9: the design area is 450 × 800 with 100 px of background above and below
     public void ResizedPlayScreenShowsTheWholeBoardAndABackgroundToTheEdges(int w, int h)
     {
-        var display = Display();
+        var display = WindowDriver.Display();
         using var dir = new TempDir();
         var reference = Start(display, dir, 150, null, null, "classic_540x960.png", "--scene", "ClassicMode").Frame;
         Assert.Equal((540, 960), (reference.Width, reference.Height));
@@ -159,7 +142,7 @@ public class DesktopWindowTests
     [SkippableFact]
     public void F11GoesFullScreenAtTheScreensSizeAndAltEnterComesBackBothRemembered()
     {
-        var display = Display();
+        var display = WindowDriver.Display();
         var screen = ScreenSize(display);
         using var dir = new TempDir();
         var full = Start(display, dir, 180, wid => Key(display, wid, "F11"), null, "classic_fullscreen.png", "--scene", "ClassicMode");
@@ -182,7 +165,7 @@ public class DesktopWindowTests
     [SkippableFact]
     public void WindowSizeIsRememberedAndTheWindowCarriesTheGamesNameAndIcon()
     {
-        var display = Display();
+        var display = WindowDriver.Display();
         using var dir = new TempDir();
         string name = "", icon = "";
         var first = Start(display, dir, 120, wid =>
@@ -204,7 +187,7 @@ public class DesktopWindowTests
     [SkippableFact]
     public void LosingTheFocusDuringPlayPausesIt()
     {
-        var display = Display();
+        var display = WindowDriver.Display();
         using var dir = new TempDir();
         var run = Start(display, dir, 240, wid =>
         {
@@ -241,7 +224,7 @@ public class DesktopWindowTests
     [SkippableFact]
     public void LangJpShowsTheJapanesePictures()
     {
-        var display = Display();
+        var display = WindowDriver.Display();
         using var dir = new TempDir();
         var jp = Start(display, dir, 90, null, new() { ["LANG"] = "en_US.UTF-8", ["LC_ALL"] = null, ["LC_MESSAGES"] = null },
                        "main_jp.png", "--scene", "Main", "--lang", "jp");

@@ -1,5 +1,3 @@
-using System.Diagnostics;
-
 namespace App.Tests;
 
 /// <summary>
@@ -10,14 +8,6 @@ namespace App.Tests;
 /// </summary>
 public class MenuWindowTests
 {
-    static string Display()
-    {
-        var x = XDisplay.Shared;
-        Skip.If(x.Name == null, x.Problem);
-        Skip.If(!File.Exists("/usr/bin/xdotool"), "xdotool is not installed (apt-get install xdotool)");
-        return x.Name!;
-    }
-
     /// <summary>Runs the game for <paramref name="frames"/> frames, doing <paramref name="steps"/> once its first
     /// frame is up ("click:X,Y", "key:NAME", "wheel:down", "wait:SECONDS"), and returns its last frame.</summary>
     static Picture Run(string display, TempDir dir, int frames, string[] steps, params string[] args)
@@ -28,11 +18,9 @@ public class MenuWindowTests
         all.AddRange(args);
         var r = GameProcess.Run(display, TimeSpan.FromSeconds(120), (p, output) =>
         {
-            var sw = Stopwatch.StartNew();
-            while (!output().Contains("first frame at") && !p.HasExited && sw.Elapsed < TimeSpan.FromSeconds(30)) Thread.Sleep(20);
-            var id = Tool(display, out problem, "search", "--sync", "--name", "^Color Drop$");
+            WindowDriver.WaitForFirstFrame(p, output);
+            var wid = XDoTool.FindWindow(display, out problem);
             if (problem != null) return;
-            var wid = id.Split('\n', StringSplitOptions.RemoveEmptyEntries)[0];
             Thread.Sleep(700);
             foreach (var s in steps)
             {
@@ -42,20 +30,12 @@ public class MenuWindowTests
                     case "wait": Thread.Sleep((int)(double.Parse(arg, System.Globalization.CultureInfo.InvariantCulture) * 1000)); break;
                     case "click":
                         var xy = arg.Split(',');
-                        Tool(display, out problem, "mousemove", "--window", wid, xy[0], xy[1]);
-                        Thread.Sleep(100);
-                        Tool(display, out problem, "mousedown", "1");
-                        Thread.Sleep(120); // held a little: polling misses a quick tap
-                        Tool(display, out problem, "mouseup", "1");
+                        problem = XDoTool.Click(display, wid, xy[0], xy[1], 100);
                         break;
-                    case "key":
-                        Tool(display, out problem, "keydown", "--window", wid, arg);
-                        Thread.Sleep(120);
-                        Tool(display, out problem, "keyup", "--window", wid, arg);
-                        break;
+                    case "key": problem = XDoTool.Hold(display, wid, arg, 120); break;
                     case "wheel":
-                        Tool(display, out problem, "mousemove", "--window", wid, "270", "400");
-                        Tool(display, out problem, "click", arg == "down" ? "5" : "4");
+                        XDoTool.Run(display, out problem, "mousemove", "--window", wid, "270", "400");
+                        if (problem == null) XDoTool.Run(display, out problem, "click", arg == "down" ? "5" : "4");
                         break;
                 }
                 if (problem != null) return;
@@ -66,19 +46,6 @@ public class MenuWindowTests
         Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{r.Stdout}\n{r.Stderr}");
         Assert.DoesNotContain("error in frame", r.Stdout);
         return Picture.Load(png);
-    }
-
-    static string Tool(string display, out string? problem, params string[] args)
-    {
-        var psi = new ProcessStartInfo("xdotool") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
-        foreach (var a in args) psi.ArgumentList.Add(a);
-        psi.Environment["DISPLAY"] = display;
-        using var p = Process.Start(psi)!;
-        var output = p.StandardOutput.ReadToEnd();
-        var err = p.StandardError.ReadToEnd();
-        if (!p.WaitForExit(20000)) { p.Kill(); problem = "xdotool hung"; return ""; }
-        problem = p.ExitCode == 0 ? null : $"xdotool {string.Join(' ', args)}: exit {p.ExitCode}: {err}";
-        return output;
     }
 
     static bool Gold((int R, int G, int B) c) => c.R > 200 && c.G > 140 && c.B < 120;
@@ -94,7 +61,7 @@ public class MenuWindowTests
     [SkippableFact]
     public void LaunchGoesThroughTheSplashAndTheBrandScreenToTheMainMenu()
     {
-        var display = Display();
+        var display = WindowDriver.Display();
         using var dir = new TempDir();
         // Skip the splash with a click after its first second, then press START on the brand screen.
         var pic = Run(display, dir, 420, new[] { "wait:1.0", "click:270,480", "wait:0.8", "click:270,592" });
@@ -109,7 +76,7 @@ public class MenuWindowTests
     [InlineData("key:Escape", "exit")]        // the back key asks to quit
     public void EachPanelOpensOverTheMenu(string action, string panel)
     {
-        var display = Display();
+        var display = WindowDriver.Display();
         using var dir = new TempDir();
         var pic = Run(display, dir, 240, new[] { action }, "--scene", "Main");
         switch (panel)
@@ -133,7 +100,7 @@ public class MenuWindowTests
     [SkippableFact]
     public void ThePowerTabAndTheCloseButtonOfTheShop()
     {
-        var display = Display();
+        var display = WindowDriver.Display();
         using var dir = new TempDir();
         // Open the shop, switch to power, close it: the menu is back, undimmed.
         var pic = Run(display, dir, 300, new[] { "click:487,55", "click:384,267", "click:481,151" }, "--scene", "Main");
@@ -143,7 +110,7 @@ public class MenuWindowTests
     [SkippableFact]
     public void TheMouseWheelScrollsTheStageList()
     {
-        var display = Display();
+        var display = WindowDriver.Display();
         using var dir = new TempDir();
         var pic = Run(display, dir, 300, new[] { "wheel:down", "wait:0.5" }, "--scene", "Main");
         // One row down: stage 5 (locked, grey) now sits where stage 1 was.

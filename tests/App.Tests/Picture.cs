@@ -68,4 +68,13 @@ public sealed class Picture
         }
         return n / (double)(Width * Height);
     }
+
+    /// <summary>The share of pixels in a window rectangle (x0..x1, y0..y1, ends excluded) whose colour passes the test.</summary>
+    public double Share(int x0, int y0, int x1, int y1, Func<(int, int, int), bool> test)
+    {
+        int n = 0, all = 0;
+        for (int y = y0; y < y1; y++)
+            for (int x = x0; x < x1; x++) { all++; if (test(At(x, y))) n++; }
+        return n / (double)all;
+    }
 }

@@ -1,6 +1,7 @@
-using System.Diagnostics;
 using Engine.Desktop.Storage;
 using Microsoft.Data.Sqlite;
+
+using static App.Tests.WindowDriver;
 
 namespace App.Tests;
 
@@ -13,9 +14,6 @@ namespace App.Tests;
 /// </summary>
 public class ServicesWindowTests
 {
-    // At 540 × 960 a design unit is 0.75 pixels, the origin at the window's centre, y up.
-    static (int X, int Y) Px(float x, float y) => ((int)MathF.Round(270 + x * 0.75f), (int)MathF.Round(480 - y * 0.75f));
-
     static readonly (int X, int Y) RankButton = Px(-224, -578);      // first of the menu's round buttons
     static readonly (int X, int Y) ClassicButton = (141, 819);       // the menu's gold CLASSIC button
     static readonly (int X, int Y) SignInConfirm = Px(-125, -110);   // the sign-in card's green button
@@ -31,15 +29,6 @@ public class ServicesWindowTests
     static bool GoldColour((int R, int G, int B) c) => c.R > 200 && c.G > 140 && c.B < 120;
     static bool Green((int R, int G, int B) c) => c.G > 140 && c.R < 120 && c.B < 150 && c.G > c.B + 30;
     static bool Night((int R, int G, int B) c) => c.R < 60 && c.G < 60 && c.B < 110 && c.B > c.R;
-
-    /// <summary>The share of pixels in a window rectangle that pass the test.</summary>
-    static double Share(Picture p, int x0, int y0, int x1, int y1, Func<(int, int, int), bool> test)
-    {
-        int n = 0, all = 0;
-        for (int y = y0; y < y1; y++)
-            for (int x = x0; x < x1; x++) { all++; if (test(p.At(x, y))) n++; }
-        return n / (double)all;
-    }
 
     /// <summary>A fresh installation that has seen the tutorial, cleared four stages and holds some gold.</summary>
     static void Seed(string dataDir, string? config = null)
@@ -60,32 +49,15 @@ public class ServicesWindowTests
         return store.GetInt(key);
     }
 
-    static string Keep(string png, string name)
-    {
-        var dir = Path.Combine(AppContext.BaseDirectory, "screenshots");
-        Directory.CreateDirectory(dir);
-        var kept = Path.Combine(dir, name);
-        File.Copy(png, kept, true);
-        return kept;
-    }
-
-    static string Display()
-    {
-        var x = XDisplay.Shared;
-        Skip.If(x.Name == null, x.Problem);
-        Skip.If(!File.Exists("/usr/bin/xdotool"), "xdotool is not installed (apt-get install xdotool)");
-        return x.Name!;
-    }
-
     /// <summary>The leaderboard screen: the tall cream card filling most of the window over a night-blue veil,
     /// dark text on it and the two best values in amber, the menu's gold button hidden under the veil.</summary>
     static void AssertLeaderboardUp(Picture pic, string when)
     {
-        double cream = Share(pic, 70, 190, 470, 800, Cream);
+        double cream = pic.Share(70, 190, 470, 800, Cream);
         Assert.True(cream > 0.55, $"{when}: no leaderboard card ({cream:P0} cream)");
-        double ink = Share(pic, 70, 190, 470, 800, Ink);
+        double ink = pic.Share(70, 190, 470, 800, Ink);
         Assert.True(ink > 0.004 && ink < 0.25, $"{when}: no dark text on the card ({ink:P1} ink)");
-        double amber = Share(pic, 70, 190, 470, 800, Amber);
+        double amber = pic.Share(70, 190, 470, 800, Amber);
         Assert.True(amber > 0.002, $"{when}: no best values on the card ({amber:P2} amber)");
         Assert.True(Night(pic.At(8, 900)) && Night(pic.At(530, 20)), $"{when}: no veil outside the card: {pic.At(8, 900)} {pic.At(530, 20)}");
         Assert.False(GoldColour(pic.At(ClassicButton.X, ClassicButton.Y)), $"{when}: the menu shows through: {pic.At(ClassicButton.X, ClassicButton.Y)}");
@@ -134,14 +106,14 @@ public class ServicesWindowTests
         Assert.DoesNotContain("error in frame", first.Stdout);
 
         // The sign-in card: small, centred, with its green confirm button, the menu dimmed behind it.
-        Assert.True(Share(signIn!, 100, 340, 440, 440, Cream) > 0.5, "no sign-in card");
+        Assert.True(signIn!.Share(100, 340, 440, 440, Cream) > 0.5, "no sign-in card");
         Assert.False(Cream(signIn!.At(270, 220)), "the sign-in card should be small, not the leaderboard");
         var confirm = signIn.At(SignInConfirm.X, SignInConfirm.Y);
         Assert.True(confirm.G > 150 && confirm.R < 150, $"no green SIGN IN button: {confirm}");
 
         AssertLeaderboardUp(board!, "after sign-in");
         Assert.True(GoldColour(closed!.At(ClassicButton.X, ClassicButton.Y)), $"Escape did not close the screen: {closed.At(ClassicButton.X, ClassicButton.Y)}");
-        Assert.True(Share(closed, 70, 190, 470, 800, Cream) < 0.1, "the leaderboard card is still up after Escape");
+        Assert.True(closed.Share(70, 190, 470, 800, Cream) < 0.1, "the leaderboard card is still up after Escape");
 
         // The service's data is kept in the data folder: the profile signed in, both boards reported at sign-in.
         var db = Path.Combine(dir.Path, "services.db");
@@ -224,93 +196,20 @@ public class ServicesWindowTests
         Assert.DoesNotContain("error in frame", r.Stdout);
 
         // The sponsor card over a full night-blue veil, counting down: its gold bar part filled, then full.
-        Assert.True(Share(counting!, 80, 250, 460, 620, Cream) > 0.4, "no sponsor card");
+        Assert.True(counting!.Share(80, 250, 460, 620, Cream) > 0.4, "no sponsor card");
         Assert.True(Night(counting!.At(8, 900)), $"no veil: {counting.At(8, 900)}");
-        double barThen = Share(counting, 106, 655, 434, 666, GoldColour), barNow = Share(earned!, 106, 655, 434, 666, GoldColour);
+        double barThen = counting.Share(106, 655, 434, 666, GoldColour), barNow = earned!.Share(106, 655, 434, 666, GoldColour);
         Assert.True(barThen > 0.05 && barThen < 0.7, $"the countdown bar should be part filled ({barThen:P0})");
         Assert.True(barNow > 0.85, $"the countdown bar should be full once the countdown is out ({barNow:P0})");
         // Under the bar, the dark "Reward in 2" turns into the green reward line.
-        double inkThen = Share(counting, 60, 690, 480, 740, Ink), greenThen = Share(counting, 60, 690, 480, 740, Green);
-        double greenNow = Share(earned, 60, 690, 480, 740, Green);
+        double inkThen = counting.Share(60, 690, 480, 740, Ink), greenThen = counting.Share(60, 690, 480, 740, Green);
+        double greenNow = earned.Share(60, 690, 480, 740, Green);
         Assert.True(inkThen > 0.01 && greenThen < 0.002, $"no countdown text ({inkThen:P1} ink, {greenThen:P1} green)");
         Assert.True(greenNow > 0.01, $"the countdown text did not turn into the green reward line ({greenNow:P1})");
 
         // Closed after the countdown: the game goes on, the card has gone, and the 30 gold are stored.
         Assert.True(continued, "no \"continueGame\" after the sponsor card closed");
-        Assert.True(Share(after!, 80, 250, 460, 620, Cream) < 0.2, "the sponsor card or the result panel is still up");
+        Assert.True(after!.Share(80, 250, 460, 620, Cream) < 0.2, "the sponsor card or the result panel is still up");
         Assert.Equal(Gold + 30, Stored(dir.Path, "gold"));
-    }
-
-    /// <summary>The game's window once its first frame is up, driven by xdotool (presses held about 0.1 s)
-    /// and read from the X server.</summary>
-    sealed class LiveWindow
-    {
-        readonly string display;
-        readonly TempDir dir;
-        readonly Func<string> output;
-        readonly string id;
-
-        public LiveWindow(string display, TempDir dir, Func<string> output, Process p)
-        {
-            this.display = display;
-            this.dir = dir;
-            this.output = output;
-            var sw = Stopwatch.StartNew();
-            while (!output().Contains("first frame at") && !p.HasExited && sw.Elapsed < TimeSpan.FromSeconds(30)) Thread.Sleep(20);
-            id = Run("search", "--sync", "--name", "^Color Drop$").Split('\n', StringSplitOptions.RemoveEmptyEntries)[0].Trim();
-            Thread.Sleep(700);
-        }
-
-        public Picture Shot(string name)
-        {
-            var file = dir.File(name);
-            XCapture.Save(display, ulong.Parse(id), file);
-            return Picture.Load(file);
-        }
-
-        /// <summary>Waits until the game has printed <paramref name="line"/>; false after the timeout.</summary>
-        public bool WaitFor(string line, double seconds)
-        {
-            var sw = Stopwatch.StartNew();
-            while (!output().Contains(line))
-            {
-                if (sw.Elapsed.TotalSeconds > seconds) return false;
-                Thread.Sleep(30);
-            }
-            return true;
-        }
-
-        public void Key(string key) => Hold(key, 110);
-
-        public void Hold(string key, int ms)
-        {
-            Run("keydown", "--window", id, key);
-            Thread.Sleep(ms);
-            Run("keyup", "--window", id, key);
-            Thread.Sleep(60);
-        }
-
-        public void Click((int X, int Y) at)
-        {
-            Run("mousemove", "--window", id, at.X.ToString(), at.Y.ToString());
-            Thread.Sleep(100);
-            Run("mousedown", "1");
-            Thread.Sleep(120);
-            Run("mouseup", "1");
-            Thread.Sleep(80);
-        }
-
-        string Run(params string[] args)
-        {
-            var psi = new ProcessStartInfo("xdotool") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
-            foreach (var a in args) psi.ArgumentList.Add(a);
-            psi.Environment["DISPLAY"] = display;
-            using var p = Process.Start(psi)!;
-            var text = p.StandardOutput.ReadToEnd();
-            var err = p.StandardError.ReadToEnd();
-            if (!p.WaitForExit(20000)) { p.Kill(); throw new TimeoutException("xdotool hung"); }
-            if (p.ExitCode != 0) throw new InvalidOperationException($"xdotool {string.Join(' ', args)}: {err}");
-            return text;
-        }
     }
 }

@@ -48,15 +48,6 @@ public class StageWindowTests
         return ((int)MathF.Round(px.X), (int)MathF.Round(H - px.Y));
     }
 
-    static string Keep(string png, string name)
-    {
-        var dir = Path.Combine(AppContext.BaseDirectory, "screenshots");
-        Directory.CreateDirectory(dir);
-        var kept = Path.Combine(dir, name);
-        File.Copy(png, kept, true);
-        return kept;
-    }
-
     /// <summary>The bot's script, in seconds after the first frame: (time, verb, argument).</summary>
     static List<(double, string, string)> Script((int, int) stage, (int, int) item)
     {
@@ -81,12 +72,10 @@ public class StageWindowTests
         string? failure = null;
         var r = GameProcess.Run(display, TimeSpan.FromSeconds(120), (p, output) =>
         {
-            var sw = Stopwatch.StartNew();
-            while (!output().Contains("first frame at") && !p.HasExited && sw.Elapsed < TimeSpan.FromSeconds(30)) Thread.Sleep(10);
+            WindowDriver.WaitForFirstFrame(p, output);
             var start = Stopwatch.StartNew();
-            var id = Tool(display, out failure, "search", "--sync", "--name", "^Color Drop$");
+            var wid = XDoTool.FindWindow(display, out failure);
             if (failure != null) return;
-            var wid = id.Split('\n', StringSplitOptions.RemoveEmptyEntries)[0];
             foreach (var (at, verb, arg) in script)
             {
                 if (p.HasExited) return;
@@ -98,38 +87,17 @@ public class StageWindowTests
                 {
                     case "click":
                         var xy = arg.Split(',');
-                        Tool(display, out failure, "mousemove", "--window", wid, xy[0], xy[1]);
-                        Thread.Sleep(60);
-                        Tool(display, out failure, "mousedown", "1");
-                        Thread.Sleep(120); // held a little: polling misses a quick tap
-                        Tool(display, out failure, "mouseup", "1");
+                        failure = XDoTool.Click(display, wid, xy[0], xy[1], 60);
                         break;
-                    case "key":
-                        Tool(display, out failure, "keydown", "--window", wid, arg);
-                        Thread.Sleep(110);
-                        Tool(display, out failure, "keyup", "--window", wid, arg);
-                        break;
-                    case "keydown": Tool(display, out failure, "keydown", "--window", wid, arg); break;
-                    case "keyup": Tool(display, out failure, "keyup", "--window", wid, arg); break;
+                    case "key": failure = XDoTool.Hold(display, wid, arg, 110); break;
+                    case "keydown": XDoTool.Run(display, out failure, "keydown", "--window", wid, arg); break;
+                    case "keyup": XDoTool.Run(display, out failure, "keyup", "--window", wid, arg); break;
                 }
                 if (failure != null) { p.WaitForExit(2000); if (p.HasExited) failure = null; return; }
             }
         }, "--data-dir", dataDir, "--scene", "Main", "--frames", frames.ToString(), "--screenshot", png);
         problem = failure;
         return r;
-    }
-
-    static string Tool(string display, out string? problem, params string[] args)
-    {
-        var psi = new ProcessStartInfo("xdotool") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
-        foreach (var a in args) psi.ArgumentList.Add(a);
-        psi.Environment["DISPLAY"] = display;
-        using var p = Process.Start(psi)!;
-        var err = p.StandardError.ReadToEnd();
-        var output = p.StandardOutput.ReadToEnd();
-        if (!p.WaitForExit(20000)) { p.Kill(); problem = "xdotool hung"; return ""; }
-        problem = p.ExitCode == 0 ? null : $"xdotool {string.Join(' ', args)}: exit {p.ExitCode}: {err}";
-        return output;
     }
 
     /// <summary>A fresh installation that has cleared stages 1 to 4 and seen the tutorial.</summary>
@@ -144,21 +112,10 @@ public class StageWindowTests
     static bool Gold((int R, int G, int B) c) => c.R > 200 && c.G > 150 && c.G < 235 && c.B < 140;
     static bool Cream((int R, int G, int B) c) => c.R > 235 && c.G > 225 && c.B > 200;
 
-    /// <summary>The share of pixels in a window rectangle that pass the test.</summary>
-    static double Share(Picture p, int x0, int y0, int x1, int y1, Func<(int, int, int), bool> test)
-    {
-        int n = 0, all = 0;
-        for (int y = y0; y < y1; y++)
-            for (int x = x0; x < x1; x++) { all++; if (test(p.At(x, y))) n++; }
-        return n / (double)all;
-    }
-
     [SkippableFact]
     public void Stage_5_is_played_in_the_window_until_it_clears()
     {
-        var x = XDisplay.Shared;
-        Skip.If(x.Name == null, x.Problem);
-        Skip.If(!File.Exists("/usr/bin/xdotool"), "xdotool is not installed (apt-get install xdotool)");
+        var display = WindowDriver.Display();
         var stage = PointOf("Main", "STAGE_5", 4);
         var item = PointOf("LevelMode", "itemBtn", 4);
         var script = Script(stage, item);
@@ -166,7 +123,7 @@ public class StageWindowTests
         using var dir = new TempDir();
         // The script below solves this exact board, so the test plays its own copy of it.
         GameProcess.DllOverride = GameProcess.CopyWithResources(dir.File("app"), new Dictionary<string, string> { ["map/5"] = Stage5 });
-        try { PlayAndCheck(x.Name!, dir, script); }
+        try { PlayAndCheck(display, dir, script); }
         finally { GameProcess.DllOverride = null; }
     }
 
@@ -187,7 +144,7 @@ public class StageWindowTests
             Assert.DoesNotContain("stage could not be set up", r.Stdout);
             Assert.Contains("stage : 5", r.Stdout);
             Assert.DoesNotContain("gameover", r.Stdout);
-            pics[name] = Picture.Load(Keep(png, "stage_" + name + ".png"));
+            pics[name] = Picture.Load(WindowDriver.Keep(png, "stage_" + name + ".png"));
             if (name == "clear")
             {
                 // Cleared and stored: the next start of this installation has stage 5 behind it.
@@ -197,10 +154,10 @@ public class StageWindowTests
             }
         }
         // The preview is a cream card over the board's middle; the clear page a larger cream card with gold.
-        Assert.True(Share(pics["preview"], 200, 300, 340, 360, Cream) > 0.5, "no goal preview card over the board");
-        Assert.True(Share(pics["play"], 200, 300, 340, 360, Cream) < 0.1, "the preview should be gone in play");
+        Assert.True(pics["preview"].Share(200, 300, 340, 360, Cream) > 0.5, "no goal preview card over the board");
+        Assert.True(pics["play"].Share(200, 300, 340, 360, Cream) < 0.1, "the preview should be gone in play");
         Assert.True(pics["play"].SaturatedShare() > 0.03, "no blocks in play");
         // The next button: design (0, 6), 440 × 108, is 330 × 81 pixels around (270, 475).
-        Assert.True(Share(pics["clear"], 130, 450, 410, 500, Gold) > 0.3, "no gold next button on the clear page");
+        Assert.True(pics["clear"].Share(130, 450, 410, 500, Gold) > 0.3, "no gold next button on the clear page");
     }
 }

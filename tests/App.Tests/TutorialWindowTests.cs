@@ -1,3 +1,5 @@
+using static App.Tests.WindowDriver;
+
 namespace App.Tests;
 
 /// <summary>
@@ -6,9 +8,6 @@ namespace App.Tests;
 /// </summary>
 public class TutorialWindowTests
 {
-    // At 540 × 960 a design unit is 0.75 pixels, the origin at the window's centre, y up.
-    static (int, int) Px(float x, float y) => ((int)MathF.Round(270 + x * 0.75f), (int)MathF.Round(480 - y * 0.75f));
-
     static bool Gold((int R, int G, int B) c) => c.R > 200 && c.G > 150 && c.G < 235 && c.B < 140;
     static bool Green((int R, int G, int B) c) => c.G > 150 && c.G - c.R > 50 && c.G - c.B > 30;
     static bool Orange((int R, int G, int B) c) => c.R > 200 && c.G > 90 && c.G < 190 && c.B < 110;
@@ -19,26 +18,13 @@ public class TutorialWindowTests
     {
         var (x0, y0) = Px(cx - w / 2, cy + h / 2);
         var (x1, y1) = Px(cx + w / 2, cy - h / 2);
-        int n = 0, all = 0;
-        for (int y = y0; y < y1; y++)
-            for (int x = x0; x < x1; x++) { all++; if (test(p.At(x, y))) n++; }
-        return n / (double)all;
-    }
-
-    static string Keep(string png, string name)
-    {
-        var dir = Path.Combine(AppContext.BaseDirectory, "screenshots");
-        Directory.CreateDirectory(dir);
-        var kept = Path.Combine(dir, name);
-        File.Copy(png, kept, true);
-        return kept;
+        return p.Share(x0, y0, x1, y1, test);
     }
 
     [SkippableFact]
     public void The_tutorial_plays_in_the_window_to_its_start_button()
     {
-        var x = XDisplay.Shared;
-        Skip.If(x.Name == null, x.Problem);
+        var display = Display(drives: false);
         using var dir = new TempDir();
         string mid = dir.File("tutorial_mid.png"), end = dir.File("tutorial_end.png");
         // 426 frames is 7.1 s: the row of four is framed. 1060 frames is past the script's 16.8 s.
@@ -48,7 +34,7 @@ public class TutorialWindowTests
         {
             var (frames, png, data) = runs[i];
             Directory.CreateDirectory(dir.File(data));
-            results[i] = GameProcess.Run(x.Name, TimeSpan.FromSeconds(120), null,
+            results[i] = GameProcess.Run(display, TimeSpan.FromSeconds(120), null,
                 "--data-dir", dir.File(data), "--scene", "Tutorial", "--frames", frames.ToString(), "--screenshot", png);
         });
         foreach (var r in results)

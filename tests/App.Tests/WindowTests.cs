@@ -1,5 +1,3 @@
-using System.Diagnostics;
-
 namespace App.Tests;
 
 /// <summary>
@@ -9,17 +7,10 @@ namespace App.Tests;
 /// </summary>
 public class WindowTests
 {
-    static string Display()
-    {
-        var x = XDisplay.Shared;
-        Skip.If(x.Name == null, x.Problem);
-        return x.Name!;
-    }
-
     [SkippableFact]
     public void The_first_scene_is_drawn_saved_and_the_game_quits_cleanly()
     {
-        var display = Display();
+        var display = WindowDriver.Display(drives: false);
         using var dir = new TempDir();
         var png = dir.File("out.png");
         var r = GameProcess.Run(display, "--data-dir", dir.Path, "--frames", "90", "--screenshot", png);
@@ -48,16 +39,14 @@ public class WindowTests
     [SkippableFact]
     public void A_resized_window_is_drawn_at_its_new_size()
     {
-        var display = Display();
-        Skip.If(!File.Exists("/usr/bin/xdotool"), "xdotool is not installed (apt-get install xdotool)");
+        var display = WindowDriver.Display();
         using var dir = new TempDir();
         var png = dir.File("wide.png");
         string? xdotoolError = null;
         var r = GameProcess.Run(display, TimeSpan.FromSeconds(90), (p, output) =>
         {
-            var sw = Stopwatch.StartNew();
-            while (!output().Contains("first frame at") && !p.HasExited && sw.Elapsed < TimeSpan.FromSeconds(30)) Thread.Sleep(20);
-            xdotoolError = Xdotool(display, "search", "--sync", "--name", "^Color Drop$", "windowsize", "%@", "960", "540");
+            WindowDriver.WaitForFirstFrame(p, output);
+            XDoTool.Run(display, out xdotoolError, "search", "--sync", "--name", "^Color Drop$", "windowsize", "%@", "960", "540");
         }, "--data-dir", dir.Path, "--frames", "150", "--screenshot", png);
 
         Assert.Null(xdotoolError);
@@ -67,17 +56,5 @@ public class WindowTests
         Assert.True(pic.DistinctColours() > 500, $"only {pic.DistinctColours()} colours");
         // The design space stays centred: the middle column is as busy as in a tall window.
         Assert.True(pic.SaturatedShare() > 0.02, "the sprites are not drawn in the wide window");
-    }
-
-    static string? Xdotool(string display, params string[] args)
-    {
-        var psi = new ProcessStartInfo("xdotool") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
-        foreach (var a in args) psi.ArgumentList.Add(a);
-        psi.Environment["DISPLAY"] = display;
-        using var p = Process.Start(psi)!;
-        var err = p.StandardError.ReadToEnd();
-        p.StandardOutput.ReadToEnd();
-        if (!p.WaitForExit(20000)) { p.Kill(); return "xdotool hung"; }
-        return p.ExitCode == 0 ? null : $"xdotool exit {p.ExitCode}: {err}";
     }
 }

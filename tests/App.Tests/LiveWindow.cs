@@ -1,0 +1,64 @@
+namespace App.Tests;
+
+/// <summary>The game's window once its first frame is up, driven by xdotool and read from the X server.
+/// A failed xdotool call throws, so a test's driving code can catch one problem for all its steps.</summary>
+public sealed class LiveWindow
+{
+    readonly string display;
+    readonly TempDir dir;
+    readonly Func<string> output;
+
+    /// <summary>The window's X id.</summary>
+    public string Id { get; }
+
+    public LiveWindow(string display, TempDir dir, Func<string> output, System.Diagnostics.Process p)
+    {
+        this.display = display;
+        this.dir = dir;
+        this.output = output;
+        WindowDriver.WaitForFirstFrame(p, output);
+        Id = XDoTool.FindWindow(display, out var problem);
+        Check(problem);
+        Thread.Sleep(700);
+    }
+
+    /// <summary>The window as the player sees it now, saved as <paramref name="name"/> in the test's folder.</summary>
+    public Picture Shot(string name)
+    {
+        var file = dir.File(name);
+        XCapture.Save(display, ulong.Parse(Id), file);
+        return Picture.Load(file);
+    }
+
+    /// <summary>Waits until the game has printed <paramref name="line"/>; false after the timeout.</summary>
+    public bool WaitFor(string line, double seconds) => WindowDriver.WaitFor(output, line, seconds);
+
+    public void Key(string key) => Hold(key, 110);
+
+    public void Hold(string key, int ms)
+    {
+        Check(XDoTool.Hold(display, Id, key, ms));
+        Thread.Sleep(60);
+    }
+
+    public void Click((int X, int Y) at)
+    {
+        Check(XDoTool.Click(display, Id, at.X.ToString(), at.Y.ToString(), 100));
+        Thread.Sleep(80);
+    }
+
+    /// <summary>Any other xdotool command, for presses the helpers above do not make.</summary>
+    public string Run(params string[] args)
+    {
+        var text = XDoTool.Run(display, out var problem, args);
+        Check(problem);
+        return text;
+    }
+
+    static void Check(string? problem)
+    {
+        if (problem == null) return;
+        if (problem == "xdotool hung") throw new TimeoutException(problem);
+        throw new InvalidOperationException(problem);
+    }
+}
