@@ -54,7 +54,10 @@ public static class BoardBuilder
     {
         var banner = new GameObject("comboEffect", board) { LocalPosition = new Vector3(0, 120, 0) };
         Sprite.Add(banner, "combo_banner", 420, 120);
-        var count = new GameObject("count", banner) { LocalPosition = new Vector3(0, 14, 0) };
+        // "COMBO" in the player's language, with the count beside it; the bonus line under both.
+        var caption = new GameObject("caption", banner) { LocalPosition = new Vector3(-40, 14, 0), LocalScale = new Vector3(0.62f, 0.62f, 1) };
+        Sprite.Add(caption, "txt_combo_" + Vars.countryCode);
+        var count = new GameObject("count", banner) { LocalPosition = new Vector3(72, 14, 0) };
         Label.Add(count, "-", 56, Color4.White).Outline = Color4.Hex("#2B2350");
         var score = new GameObject("score", banner) { LocalPosition = new Vector3(0, -32, 0) };
         Label.Add(score, "", 28, Color4.Hex("#FFC83D")).Outline = Color4.Hex("#2B2350");
