@@ -106,22 +106,7 @@ public sealed class BoardRig : IDisposable
     }
 
     /// <summary>The colours on the board as rows top first, down to row 0, '.' for an empty cell.</summary>
-    public string[] Rows(int height)
-    {
-        var rows = new string[height];
-        for (int i = 0; i < height; i++)
-        {
-            int r = height - 1 - i;
-            var chars = new char[Grid.x];
-            for (int c = 0; c < Grid.x; c++)
-            {
-                var b = Grid.liveAt(c, r);
-                chars[c] = b == null ? '.' : (char)('0' + b.blockNum);
-            }
-            rows[i] = new string(chars);
-        }
-        return rows;
-    }
+    public string[] Rows(int height) => BoardText.Rows(Grid, height);
 
     /// <summary>Parks a piece of these colours (lowest first) with its lowest block in cell (c, r).</summary>
     public void Park(int c, int r, params int[] colours)

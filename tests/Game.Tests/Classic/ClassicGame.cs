@@ -66,22 +66,7 @@ public sealed class ClassicGame : IDisposable
     }
 
     /// <summary>The colours on the board as rows top first, down to row 0.</summary>
-    public string[] Rows(int height)
-    {
-        var rows = new string[height];
-        for (int i = 0; i < height; i++)
-        {
-            int r = height - 1 - i;
-            var chars = new char[Grid.x];
-            for (int c = 0; c < Grid.x; c++)
-            {
-                var b = Grid.liveAt(c, r);
-                chars[c] = b == null ? '.' : (char)('0' + b.blockNum);
-            }
-            rows[i] = new string(chars);
-        }
-        return rows;
-    }
+    public string[] Rows(int height) => BoardText.Rows(Grid, height);
 
     /// <summary>Fills column 4 up to the entry row with colours that never line up, so the next bring-in ends the game.</summary>
     public void BlockEntry()

@@ -1,0 +1,23 @@
+namespace Game.Tests;
+
+/// <summary>A board's colours as text, for assertions that read like the board.</summary>
+public static class BoardText
+{
+    /// <summary>The colours as rows top first, down to row 0, '.' for an empty cell.</summary>
+    public static string[] Rows(Grid grid, int height)
+    {
+        var rows = new string[height];
+        for (int i = 0; i < height; i++)
+        {
+            int r = height - 1 - i;
+            var chars = new char[grid.x];
+            for (int c = 0; c < grid.x; c++)
+            {
+                var b = grid.liveAt(c, r);
+                chars[c] = b == null ? '.' : (char)('0' + b.blockNum);
+            }
+            rows[i] = new string(chars);
+        }
+        return rows;
+    }
+}
