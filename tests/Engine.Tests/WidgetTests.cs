@@ -240,6 +240,31 @@ public sealed class WidgetTests : IDisposable
     }
 
     [Fact]
+    public void ANumberLabelShowsPrefixAndDigitsRemeasuresOnChangeAndAllocatesNothingWhenItCounts()
+    {
+        var l = Label.Add(new GameObject("score"), "old", 10, Color4.White);
+        l.SetNumber("+", 120);
+        Assert.Equal("+120", l.Text);
+        Assert.Equal(MathF.Ceiling(4 * 10 * 0.62f), l.width);
+        int v = Changes.Version;
+        l.SetNumber("+", 120);
+        Assert.Equal(v, Changes.Version);            // the same number is no change
+        l.SetNumber(-7);
+        Assert.Equal("-7", l.Text);
+        Assert.True(Changes.Version > v);
+        l.Text = "plain";                            // a plain text leaves the number mode
+        Assert.Null(l.NumberText);
+        Assert.Equal("plain", l.Text);
+
+        l.SetNumber("x", 0);
+        _ = l.width;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 1; i < 2000; i++) { l.SetNumber("x", i * 50); _ = l.NumberText!.Length; }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal("x99950", l.Text);
+    }
+
+    [Fact]
     public void SpringScrollerReachesItsTargetAndSwitchesOff()
     {
         var content = new GameObject("content") { LocalPosition = new Vector3(0, -300, 0) };

@@ -20,4 +20,13 @@ public sealed class FontTextMeasurer : ITextMeasurer
         var size = font.MeasureString(text);
         return new Vector2(MathF.Ceiling(size.X * k), lines * font.LineHeight * k);
     }
+
+    public Vector2 Measure(System.Text.StringBuilder text, float fontSize)
+    {
+        if (text.Length == 0 || fontSize <= 0f) return Vector2.Zero;
+        int q = FontSet.Quantize(fontSize);
+        var font = fonts.At(q);
+        float k = fontSize / q;
+        return new Vector2(MathF.Ceiling(font.MeasureString(text).X * k), font.LineHeight * k);
+    }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Text;
 using FontStashSharp;
 using XnaColor = Microsoft.Xna.Framework.Color;
 using XnaVector2 = Microsoft.Xna.Framework.Vector2;
@@ -24,7 +25,7 @@ internal sealed class LabelDrawer
 
     public void Draw(Frame f, Label l, in WorldXform xf)
     {
-        if (fonts == null || l.Text.Length == 0 || l.FontSize <= 0f) return;
+        if (fonts == null || l.IsEmpty || l.FontSize <= 0f) return;
         float unitY = MathF.Abs(xf.Scale.Y) * f.Ppu, unitX = MathF.Abs(xf.Scale.X) * f.Ppu;
         float px = l.FontSize * unitY;
         if (px < 1f || unitX <= 0f) return;
@@ -37,21 +38,28 @@ internal sealed class LabelDrawer
         var scale = new XnaVector2(k * unitX, k * unitY);
         var outline = Frame.Premultiply(l.Outline, xf.Alpha);
         float lineH = font.LineHeight * k;
+        var number = l.NumberText;
+        if (number != null)
+        {
+            DrawLine(f, font, null, number, 0, 1, lineH, k, l.Alignment, xf, scale, color, outline, px);
+            return;
+        }
         if (l.Text.IndexOf('\n') < 0)
         {
-            DrawLine(f, font, l.Text, 0, 1, lineH, k, l.Alignment, xf, scale, color, outline, px);
+            DrawLine(f, font, l.Text, null, 0, 1, lineH, k, l.Alignment, xf, scale, color, outline, px);
             return;
         }
         var lines = Lines(l.Text);
         for (int i = 0; i < lines.Length; i++)
-            DrawLine(f, font, lines[i], i, lines.Length, lineH, k, l.Alignment, xf, scale, color, outline, px);
+            DrawLine(f, font, lines[i], null, i, lines.Length, lineH, k, l.Alignment, xf, scale, color, outline, px);
     }
 
-    static void DrawLine(Frame f, DynamicSpriteFont font, string line, int index, int count, float lineH, float k,
+    /// <summary>One line, from a string or from a number label's builder (the font reads both without a copy).</summary>
+    static void DrawLine(Frame f, DynamicSpriteFont font, string? line, StringBuilder? built, int index, int count, float lineH, float k,
                          TextAlign align, in WorldXform xf, XnaVector2 scale, XnaColor color, XnaColor outline, float px)
     {
-        if (line.Length == 0) return;
-        float w = font.MeasureString(line).X * k;
+        if ((line?.Length ?? built!.Length) == 0) return;
+        float w = (line != null ? font.MeasureString(line) : font.MeasureString(built)).X * k;
         float x = align == TextAlign.Left ? 0f : align == TextAlign.Right ? -w : -w * 0.5f;
         float y = count * lineH * 0.5f - index * lineH;
         var at = f.ToPixel(xf.Apply(new Vector2(x, y)));
@@ -60,9 +68,15 @@ internal sealed class LabelDrawer
         {
             float d = MathF.Max(1f, px * 0.06f);
             for (int i = 0; i < OutlineDirs.Length; i++)
-                font.DrawText(f.Batch, line, at + OutlineDirs[i] * d, outline, rot, XnaVector2.Zero, scale);
+                Text(f, font, line, built, at + OutlineDirs[i] * d, outline, rot, scale);
         }
-        font.DrawText(f.Batch, line, at, color, rot, XnaVector2.Zero, scale);
+        Text(f, font, line, built, at, color, rot, scale);
+    }
+
+    static void Text(Frame f, DynamicSpriteFont font, string? line, StringBuilder? built, XnaVector2 at, XnaColor color, float rot, XnaVector2 scale)
+    {
+        if (line != null) font.DrawText(f.Batch, line, at, color, rot, XnaVector2.Zero, scale);
+        else font.DrawText(f.Batch, built, at, color, rot, XnaVector2.Zero, scale);
     }
 
     /// <summary>The lines of a multi-line text, split once per distinct text.</summary>

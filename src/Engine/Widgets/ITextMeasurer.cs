@@ -6,6 +6,9 @@ namespace Engine;
 public interface ITextMeasurer
 {
     Vector2 Measure(string text, float fontSize);
+
+    /// <summary>A number line set through Label.SetNumber (one line, no breaks); measurers that can read the builder itself do.</summary>
+    Vector2 Measure(System.Text.StringBuilder text, float fontSize) => Measure(text.ToString(), fontSize);
 }
 
 /// <summary>A font-free estimate: digits and capitals about 0.62 of the size wide, lines 1.2 sizes apart.</summary>
@@ -22,4 +25,7 @@ public sealed class ApproxTextMeasurer : ITextMeasurer
         }
         return new Vector2(MathF.Ceiling(widest * fontSize * 0.62f), lines * fontSize * 1.2f);
     }
+
+    public Vector2 Measure(System.Text.StringBuilder text, float fontSize) =>
+        text.Length == 0 ? Vector2.Zero : new Vector2(MathF.Ceiling(text.Length * fontSize * 0.62f), fontSize * 1.2f);
 }

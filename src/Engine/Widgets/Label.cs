@@ -11,14 +11,57 @@ public sealed class Label : Component
     TextAlign align = TextAlign.Center;
     Color4 outline = Color4.Clear;
     float measuredFor = -1f;
-    string? measuredText;
+    int measuredVersion = -1, version;
     System.Numerics.Vector2 measured;
+    // A number shown through SetNumber lives in a builder the drawer reads, so a counting score makes no
+    // new string each time it changes; the string is made only if something asks for Text.
+    System.Text.StringBuilder? number;
+    string? numberPrefix;
+    int numberValue;
+    bool textStale;
 
     public string Text
     {
-        get => text;
-        set { value ??= ""; if (text != value) { text = value; Changes.Bump(); } }
+        get
+        {
+            if (textStale) { text = number!.ToString(); textStale = false; }
+            return text;
+        }
+        set
+        {
+            value ??= "";
+            if (number == null && text == value) return;
+            number = null;
+            textStale = false;
+            text = value;
+            version++;
+            Changes.Bump();
+        }
     }
+
+    /// <summary>Shows <paramref name="prefix"/> followed by <paramref name="value"/> in invariant digits, without making a string.</summary>
+    public void SetNumber(string prefix, int value)
+    {
+        if (number != null && value == numberValue && (ReferenceEquals(prefix, numberPrefix) || prefix == numberPrefix)) return;
+        number ??= new System.Text.StringBuilder(16);
+        number.Clear().Append(prefix).Append(value);
+        numberPrefix = prefix;
+        numberValue = value;
+        textStale = true;
+        version++;
+        Changes.Bump();
+    }
+
+    public void SetNumber(int value) => SetNumber("", value);
+
+    /// <summary>The number text while one set by SetNumber is shown; null when the label shows a plain string.</summary>
+    public System.Text.StringBuilder? NumberText => number;
+
+    /// <summary>Bumped by every change of the shown text, so caches can tell the text moved without comparing it.</summary>
+    public int TextVersion => version;
+
+    /// <summary>Whether nothing is shown.</summary>
+    public bool IsEmpty => number != null ? number.Length == 0 : text.Length == 0;
 
     public float FontSize
     {
@@ -52,10 +95,11 @@ public sealed class Label : Component
 
     System.Numerics.Vector2 Measure()
     {
-        if (!ReferenceEquals(measuredText, text) || measuredFor != fontSize)
+        if (measuredVersion != version || measuredFor != fontSize)
         {
-            measured = (gameObject?.runtime ?? Runtime.Current).TextMeasurer.Measure(text, fontSize);
-            measuredText = text;
+            var m = (gameObject?.runtime ?? Runtime.Current).TextMeasurer;
+            measured = number != null ? m.Measure(number, fontSize) : m.Measure(text, fontSize);
+            measuredVersion = version;
             measuredFor = fontSize;
         }
         return measured;

@@ -153,7 +153,7 @@ public sealed partial class Grid
             var count = comboEffect.FindChild("count")?.GetComponent<Label>();
             if (count != null) count.Text = countText;
             var label = comboEffect.FindChild("score")?.GetComponent<Label>();
-            if (label != null) label.Text = "BONUS +" + bonus;
+            label?.SetNumber("BONUS +", bonus);
             anim?.Play("comboEffect");
         }
         manager?.checkCombo(combo);

@@ -7,5 +7,5 @@ public sealed class ScoreEffect : Component
 {
     public Label txt = null!;
 
-    public void setScore(int score) => txt.Text = "+" + score;
+    public void setScore(int score) => txt.SetNumber("+", score);
 }

@@ -118,12 +118,12 @@ public class ClassicManager : PlayDriver
     {
         if (scoreTxt != null)
         {
-            scoreTxt.Text = cnt.ToString(Inv);
+            scoreTxt.SetNumber(cnt);
             Animator.Play(scoreTxt.GameObject, "Bling");
         }
         if (cnt <= Vars.classicBest) return;
         Vars.classicBest = cnt;
-        if (bestScoreTxt != null) bestScoreTxt.Text = cnt.ToString(Inv);
+        if (bestScoreTxt != null) bestScoreTxt.SetNumber(cnt);
         Store.SetInt("classicBest", cnt);
         isBest = true;
     }

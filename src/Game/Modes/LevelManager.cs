@@ -223,9 +223,8 @@ public partial class LevelManager : PlayDriver
 
     void showScore(int score)
     {
-        var text = score.ToString(Inv);
-        if (scoreTxt != null) scoreTxt.Text = text;
-        if (resultScoreTxt != null) resultScoreTxt.Text = text;
+        scoreTxt?.SetNumber(score);
+        resultScoreTxt?.SetNumber(score);
     }
 
     public virtual void checkBack(int backCount) => mission.checkBackCount(backCount);

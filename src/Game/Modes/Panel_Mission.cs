@@ -128,8 +128,8 @@ public sealed class Panel_Mission : Component
 
     static int Down(int count, int by) => Math.Max(count - by, 0);
 
-    void Report1() { missionCnt_1.Text = missionCount_1.ToString(); checkClear1(); }
-    void Report2() { missionCnt_2.Text = missionCount_2.ToString(); checkClear2(); }
+    void Report1() { missionCnt_1.SetNumber(missionCount_1); checkClear1(); }
+    void Report2() { missionCnt_2.SetNumber(missionCount_2); checkClear2(); }
 
     /// <summary>Goal 1 after a report: its mark once met, otherwise a "Bling".</summary>
     public void checkClear1()
@@ -153,7 +153,7 @@ public sealed class Panel_Mission : Component
         {
             img.SpriteName = picture;
             // Score and combo counts read bare; counted things read "x" + count.
-            txt.Text = mNum == 1 || mNum == 2 ? mCnt.ToString() : "x" + mCnt;
+            txt.SetNumber(mNum == 1 || mNum == 2 ? "" : "x", mCnt);
         }
         img.MakePixelPerfect();
         // Set both ways: a panel reused for the next stage must not keep the last stage's 1.2.

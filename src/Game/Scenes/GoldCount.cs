@@ -14,7 +14,7 @@ public sealed class GoldCount : Component
         if (txt == null || shown == Vars.gold) return;
         bool changed = shown != int.MinValue;
         shown = Vars.gold;
-        txt.Text = shown.ToString(CultureInfo.InvariantCulture);
+        txt.SetNumber(shown);
         if (changed) Animator.Play(txt.GameObject, "Bling");
     }
 }
