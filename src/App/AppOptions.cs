@@ -16,6 +16,8 @@ public sealed class AppOptions
     public bool Test { get; private set; }
     /// <summary>The pictures' language chosen on the command line ("kr", "jp" or "en"); null follows the system.</summary>
     public string? Lang { get; private set; }
+    /// <summary>Compare every partly redrawn window frame with a whole redraw and log any difference (slow; for tests).</summary>
+    public bool CheckDraws { get; private set; }
 
     public const string Usage =
         "Usage: ColorDrop [options]\n" +
@@ -27,7 +29,8 @@ public sealed class AppOptions
         "  --seed N           seed the random source with N\n" +
         "  --lang kr|jp|en    show the pictures in Korean, Japanese or English (default: the system's language)\n" +
         "  --dev              turn on the developer keys\n" +
-        "  --test             developer test path: every stage open, stages from the stage server";
+        "  --test             developer test path: every stage open, stages from the stage server\n" +
+        "  --check-draws      compare each partly redrawn frame with a whole redraw (slow; for tests)";
 
     /// <summary>Reads the arguments; on failure returns null and says why in <paramref name="error"/>.</summary>
     public static AppOptions? Parse(string[] args, out string? error)
@@ -42,6 +45,7 @@ public sealed class AppOptions
                 case "--help": case "-h": o.Help = true; break;
                 case "--dev": o.Dev = true; break;
                 case "--test": o.Test = true; break;
+                case "--check-draws": o.CheckDraws = true; break;
                 case "--data-dir": o.DataDir = Value(args, ref i, ref error); break;
                 case "--scene": o.Scene = Value(args, ref i, ref error); break;
                 case "--screenshot": o.ScreenshotPath = Value(args, ref i, ref error); break;

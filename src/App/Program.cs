@@ -54,6 +54,7 @@ public static class Program
             Frames = o.Frames,
             ScreenshotPath = o.ScreenshotPath,
             ResourceFolder = resourceFolder,
+            CheckDraws = o.CheckDraws,
         };
         using (var host = new DesktopHost(runtime, options))
         {

@@ -21,6 +21,7 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
     readonly HostOptions options;
     readonly GraphicsDeviceManager graphics;
     SceneRenderer? renderer;
+    DrawCheck? check;
     DesktopInput? input;
     int drawnVersion = int.MinValue;
     int drawnW, drawnH;
@@ -106,6 +107,7 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
         var fonts = FontSet.Load(options.ResourceFolder);
         if (fonts != null) runtime.TextMeasurer = new FontTextMeasurer(fonts);
         renderer = new SceneRenderer(GraphicsDevice, runtime.Resources, fonts);
+        if (options.CheckDraws) check = new DrawCheck(GraphicsDevice);
         input = new DesktopInput(runtime.Input, Window);
         var icon = runtime.Resources.GetSprite(options.IconSprite);
         WindowIcon.Set(Window.Handle, icon == null ? null : renderer.Page(icon.Page), icon);
@@ -279,11 +281,12 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
         drawnW = pp.BackBufferWidth;
         drawnH = pp.BackBufferHeight;
         drawnActive = IsActive;
+        if (deviceReset) renderer!.Invalidate();
         deviceReset = false;
         lastDrawAt = runtime.Clock.Now;
         long before = GC.GetAllocatedBytesForCurrentThread();
-        GraphicsDevice.Clear(Color.Black);
-        renderer!.Draw(runtime);
+        renderer!.DrawWindow(runtime);
+        check?.Check(renderer, runtime, frames);
         if (frames > WarmFrom)
         {
             drawBytes += GC.GetAllocatedBytesForCurrentThread() - before;
@@ -293,7 +296,8 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
 
     /// <summary>One line for the log: what the warm frames allocated.</summary>
     public string AllocationReport =>
-        $"warm frames allocated {stepBytes} bytes in {Math.Max(0, frames - WarmFrom)} steps and {drawBytes} bytes in {warmDraws} draws";
+        $"warm frames allocated {stepBytes} bytes in {Math.Max(0, frames - WarmFrom)} steps and {drawBytes} bytes in {warmDraws} draws; "
+        + $"the draws redrew {100.0 * (renderer?.PixelsRedrawn ?? 0) / Math.Max(1, renderer?.PixelsShown ?? 0):F1} % of the pixels they showed";
 
     protected override void EndDraw()
     {
@@ -307,6 +311,8 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
 
     protected override void UnloadContent()
     {
+        if (check != null) Log.Write($"draw check: {check.Compared} frames compared with a whole redraw, {check.Differed} differed");
+        check?.Dispose();
         renderer?.Dispose();
         base.UnloadContent();
     }

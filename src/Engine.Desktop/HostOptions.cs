@@ -17,4 +17,6 @@ public sealed class HostOptions
     public string? ScreenshotPath { get; init; }
     /// <summary>The folder of the packaged resources, for the font.</summary>
     public string ResourceFolder { get; init; } = "";
+    /// <summary>Compare every partly redrawn frame with a whole redraw and log differences (slow; for tests).</summary>
+    public bool CheckDraws { get; init; }
 }

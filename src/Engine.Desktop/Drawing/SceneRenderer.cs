@@ -1,37 +1,105 @@
 using Microsoft.Xna.Framework.Graphics;
+using Rectangle = Microsoft.Xna.Framework.Rectangle;
+using XnaColor = Microsoft.Xna.Framework.Color;
 
 namespace Engine.Desktop;
 
 /// <summary>
 /// Draws the scene tree in one batch: roots by layer, each object's own widgets before its children,
 /// children in order, with the same placement rules the pointer uses to hit-test, so what is drawn
-/// is what takes the press.
+/// is what takes the press. The window's picture is kept on a canvas between frames and only the
+/// regions that changed are drawn again (a falling piece repaints a few cells, not the screen), which
+/// keeps a software renderer's work small.
 /// </summary>
 public sealed class SceneRenderer : IDisposable
 {
+    readonly GraphicsDevice device;
     readonly SpriteBatch batch;
     readonly AtlasPages atlas;
     readonly SpriteDrawer sprites;
     readonly LabelDrawer labels;
     readonly Frame frame = new();
     readonly List<GameObject> roots = new();
-    // Clipped lists draw their children with the scissor test on; nested clips intersect.
     readonly RasterizerState scissorOn = new() { CullMode = CullMode.None, ScissorTestEnable = true };
+    readonly Texture2D white;
+    readonly Damage damage = new();
+    DisplayList shown = new(), next = new();
+    readonly DisplayList scratch = new();
+    RenderTarget2D? canvas;
+    bool canvasValid;
     int clipDepth;
+    Rectangle clip;
 
     public SceneRenderer(GraphicsDevice device, ResourceLibrary resources, FontSet? fonts)
     {
+        this.device = device;
         batch = new SpriteBatch(device);
         atlas = new AtlasPages(device, resources);
         sprites = new SpriteDrawer(atlas);
         labels = new LabelDrawer(fonts);
+        white = new Texture2D(device, 1, 1);
+        white.SetData(new[] { XnaColor.White });
     }
 
     /// <summary>An atlas page as it is on the device (premultiplied), loaded if it was not yet; null when it cannot be.</summary>
     internal Texture2D? Page(int page) => atlas.Get(page);
 
-    /// <summary>Draws the runtime's scene onto the current target, which is ScreenWidth × ScreenHeight pixels.</summary>
+    /// <summary>Pixels the window frames redrew, and the pixels they showed, for the log.</summary>
+    public long PixelsRedrawn { get; private set; }
+    public long PixelsShown { get; private set; }
+
+    /// <summary>Draws the whole scene onto the current target, which is ScreenWidth × ScreenHeight pixels.</summary>
     public void Draw(Runtime rt)
+    {
+        Collect(rt, scratch);
+        Replay(scratch, new Rectangle(0, 0, rt.ScreenWidth, rt.ScreenHeight));
+        RestoreState();
+        scratch.Clear();
+    }
+
+    /// <summary>
+    /// Brings the window's canvas up to date (only what changed since the last call, or all of it after
+    /// <see cref="Invalidate"/> or a new size) and copies it to the back buffer.
+    /// </summary>
+    public void DrawWindow(Runtime rt)
+    {
+        int w = rt.ScreenWidth, h = rt.ScreenHeight;
+        if (canvas == null || canvas.Width != w || canvas.Height != h)
+        {
+            canvas?.Dispose();
+            canvas = new RenderTarget2D(device, w, h, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
+            canvasValid = false;
+        }
+        next.Clear();
+        Collect(rt, next);
+        if (canvasValid) damage.Compare(shown, next, w, h);
+        else damage.SetFull(w, h);
+        (shown, next) = (next, shown);
+        canvasValid = true;
+
+        device.SetRenderTarget(canvas);
+        PixelsShown += (long)w * h;
+        for (int k = 0; k < damage.Count; k++)
+        {
+            var r = Rectangle.Intersect(damage[k], new Rectangle(0, 0, w, h));
+            if (r.Width <= 0 || r.Height <= 0) continue;
+            Replay(shown, r);
+            PixelsRedrawn += (long)r.Width * r.Height;
+        }
+        device.SetRenderTarget(null);
+        RestoreState();
+        batch.Begin(SpriteSortMode.Deferred, BlendState.Opaque, SamplerState.PointClamp, DepthStencilState.None, RasterizerState.CullNone);
+        batch.Draw(canvas, Microsoft.Xna.Framework.Vector2.Zero, XnaColor.White);
+        batch.End();
+    }
+
+    /// <summary>The next window frame redraws everything (the device was reset, or a check wants a fresh start).</summary>
+    public void Invalidate() => canvasValid = false;
+
+    /// <summary>The window's canvas as last drawn, for checks; null before the first window frame.</summary>
+    internal RenderTarget2D? Canvas => canvas;
+
+    void Collect(Runtime rt, DisplayList list)
     {
         frame.Batch = batch;
         frame.Ppu = View.PixelsPerUnit(rt);
@@ -39,17 +107,16 @@ public sealed class SceneRenderer : IDisposable
         frame.CentreY = rt.ScreenHeight * 0.5f;
         rt.GetRootsInDrawOrder(roots);
         clipDepth = 0;
-        BeginBatch();
+        clip = new Rectangle(0, 0, rt.ScreenWidth, rt.ScreenHeight);
         for (int i = 0; i < roots.Count; i++)
         {
             var root = roots[i];
             if (!root.IsAlive || !root.ActiveSelf) continue;
-            Visit(root, WorldXform.Identity.Child(root));
+            Visit(list, root, WorldXform.Identity.Child(root));
         }
-        batch.End();
     }
 
-    void Visit(GameObject go, in WorldXform xf)
+    void Visit(DisplayList list, GameObject go, in WorldXform xf)
     {
         // Opacity multiplies down the tree, so a transparent object hides its whole subtree.
         if (xf.Alpha <= 0f) return;
@@ -57,58 +124,139 @@ public sealed class SceneRenderer : IDisposable
         {
             var c = go.GetComponentAt(i);
             if (!c.enabled) continue;
-            if (c is Sprite s) sprites.Draw(frame, s, xf);
-            else if (c is Label l) labels.Draw(frame, l, xf);
+            if (c is Sprite s) AddSprite(list, s, xf);
+            else if (c is Label l) AddLabel(list, l, xf);
         }
-        var clip = go.GetComponent<ClipRect>();
-        bool clipped = clip != null && clip.enabled;
-        var saved = default(Microsoft.Xna.Framework.Rectangle);
+        var clipRect = go.GetComponent<ClipRect>();
+        bool clipped = clipRect != null && clipRect.enabled;
+        var saved = clip;
         if (clipped)
         {
-            var device = batch.GraphicsDevice;
-            batch.End();
-            saved = device.ScissorRectangle;
-            var r = PixelRect(clip!, xf);
-            device.ScissorRectangle = clipDepth > 0 ? Microsoft.Xna.Framework.Rectangle.Intersect(saved, r) : r;
+            var r = PixelRect(clipRect!.Size.X * 0.5f, clipRect.Size.Y * 0.5f, 0f, xf, round: true);
+            // Nested clips intersect.
+            clip = Rectangle.Intersect(clip, r);
             clipDepth++;
-            BeginBatch();
         }
         for (int i = 0; i < go.ChildCount; i++)
         {
             var ch = go.GetChild(i);
             if (!ch.IsAlive || !ch.ActiveSelf) continue;
-            Visit(ch, xf.Child(ch));
+            Visit(list, ch, xf.Child(ch));
         }
         if (clipped)
         {
-            batch.End();
-            batch.GraphicsDevice.ScissorRectangle = saved;
+            clip = saved;
             clipDepth--;
-            BeginBatch();
         }
     }
 
-    void BeginBatch() =>
-        batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp,
-                    DepthStencilState.None, clipDepth > 0 ? scissorOn : RasterizerState.CullNone);
-
-    /// <summary>The clip rectangle in target pixels (its bounding box, should the object be turned).</summary>
-    Microsoft.Xna.Framework.Rectangle PixelRect(ClipRect clip, in WorldXform xf)
+    void AddSprite(DisplayList list, Sprite s, in WorldXform xf)
     {
-        float hx = clip.Size.X * 0.5f, hy = clip.Size.Y * 0.5f;
+        if (s.Info == null || s.width == 0f || s.height == 0f) return;
+        ref var it = ref Begin(list, s, xf);
+        it.Look = s.Info;
+        it.W = s.width;
+        it.H = s.height;
+        it.X = s.CentreX;
+        it.Tint = s.color;
+        it.Flags = s.FlipX ? 1 : 0;
+        // Linear filtering reaches a pixel past the quad's edge.
+        it.Box = Bound(PixelRect(MathF.Abs(it.W) * 0.5f, MathF.Abs(it.H) * 0.5f, it.X, xf), 2);
+    }
+
+    void AddLabel(DisplayList list, Label l, in WorldXform xf)
+    {
+        if (l.IsEmpty || l.FontSize <= 0f) return;
+        ref var it = ref Begin(list, l, xf);
+        it.Look = null;
+        it.Version = l.TextVersion;
+        it.W = l.FontSize;
+        it.Tint = l.color;
+        it.Outline = l.Outline;
+        it.Flags = (int)l.Alignment;
+        float w = l.width, h = l.height;
+        float x = l.Alignment == TextAlign.Left ? w * 0.5f : l.Alignment == TextAlign.Right ? -w * 0.5f : 0f;
+        // Glyphs can reach past their advance and line box, and the outline sits around them.
+        float px = l.FontSize * MathF.Abs(xf.Scale.Y) * frame.Ppu;
+        it.Box = Bound(PixelRect(w * 0.5f, h * 0.5f, x, xf), 3 + (int)MathF.Ceiling(px * 0.3f));
+    }
+
+    ref DisplayItem Begin(DisplayList list, Component widget, in WorldXform xf)
+    {
+        ref var it = ref list.Add();
+        it = default;
+        it.Widget = widget;
+        it.Xf = xf;
+        it.Clipped = clipDepth > 0;
+        it.Clip = clip;
+        return ref it;
+    }
+
+    Rectangle Bound(Rectangle r, int margin)
+    {
+        r.Inflate(margin, margin);
+        return Rectangle.Intersect(r, clip);
+    }
+
+    /// <summary>Draws the listed widgets that reach into <paramref name="region"/>, over a cleared region.</summary>
+    void Replay(DisplayList list, Rectangle region)
+    {
+        device.ScissorRectangle = region;
+        batch.Begin(SpriteSortMode.Deferred, BlendState.Opaque, SamplerState.PointClamp, DepthStencilState.None, scissorOn);
+        batch.Draw(white, region, XnaColor.Black);
+        batch.End();
+        var current = region;
+        bool open = false;
+        for (int i = 0; i < list.Count; i++)
+        {
+            ref readonly var it = ref list[i];
+            if (!it.Box.Intersects(region)) continue;
+            var want = it.Clipped ? Rectangle.Intersect(region, it.Clip) : region;
+            if (want.Width <= 0 || want.Height <= 0) continue;
+            if (!open || want != current)
+            {
+                if (open) batch.End();
+                device.ScissorRectangle = want;
+                current = want;
+                batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, scissorOn);
+                open = true;
+            }
+            if (it.Widget is Sprite s) sprites.Draw(frame, s, it.Xf);
+            else labels.Draw(frame, (Label)it.Widget, it.Xf);
+        }
+        if (open) batch.End();
+    }
+
+    /// <summary>Leaves the device as a plain draw expects it: no scissor, the whole target.</summary>
+    void RestoreState()
+    {
+        var pp = device.PresentationParameters;
+        device.ScissorRectangle = new Rectangle(0, 0, pp.BackBufferWidth, pp.BackBufferHeight);
+        device.RasterizerState = RasterizerState.CullNone;
+    }
+
+    /// <summary>A centred rectangle of the object (half sizes, centre offset along x) in target pixels:
+    /// its bounding box, should the object be turned.</summary>
+    Rectangle PixelRect(float hx, float hy, float ox, in WorldXform xf, bool round = false)
+    {
         float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
         for (int k = 0; k < 4; k++)
         {
-            var p = frame.ToPixel(xf.Apply(new System.Numerics.Vector2((k & 1) == 0 ? -hx : hx, (k & 2) == 0 ? -hy : hy)));
+            var p = frame.ToPixel(xf.Apply(new System.Numerics.Vector2(ox + ((k & 1) == 0 ? -hx : hx), (k & 2) == 0 ? -hy : hy)));
             x0 = MathF.Min(x0, p.X); x1 = MathF.Max(x1, p.X);
             y0 = MathF.Min(y0, p.Y); y1 = MathF.Max(y1, p.Y);
         }
-        int l = (int)MathF.Round(x0), t = (int)MathF.Round(y0);
-        return new Microsoft.Xna.Framework.Rectangle(l, t, Math.Max(0, (int)MathF.Round(x1) - l), Math.Max(0, (int)MathF.Round(y1) - t));
+        if (!(x1 - x0 < 1e6f) || !(y1 - y0 < 1e6f)) return new Rectangle(-100000, -100000, 200000, 200000);
+        // A clip is cut at the nearest pixel edges; a widget's box takes every pixel it touches.
+        int l = (int)(round ? MathF.Round(x0) : MathF.Floor(x0)), t = (int)(round ? MathF.Round(y0) : MathF.Floor(y0));
+        int r = (int)(round ? MathF.Round(x1) : MathF.Ceiling(x1)), b = (int)(round ? MathF.Round(y1) : MathF.Ceiling(y1));
+        return new Rectangle(l, t, Math.Max(0, r - l), Math.Max(0, b - t));
     }
 
     public void Dispose()
     {
+        canvas?.Dispose();
+        white.Dispose();
         scissorOn.Dispose();
         atlas.Dispose();
         batch.Dispose();
