@@ -41,7 +41,16 @@ internal sealed class AtlasPages : IDisposable
         if (s == null) { Log.Write("missing atlas page " + path + "; its sprites are not drawn"); return null; }
         try
         {
-            var tex = Texture2D.FromStream(device, s, DefaultColorProcessors.PremultiplyAlpha);
+            var file = new byte[s.Length];
+            s.ReadExactly(file);
+            var pixels = AtlasPng.Read(file, out int w, out int h);
+            Texture2D tex;
+            if (pixels != null)
+            {
+                tex = new Texture2D(device, w, h, false, SurfaceFormat.Color);
+                tex.SetData(pixels);
+            }
+            else tex = Texture2D.FromStream(device, new MemoryStream(file), DefaultColorProcessors.PremultiplyAlpha);
             // The decoded page (megabytes) is garbage once on the device; give it back now, not at some later collection.
             GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
             return tex;
