@@ -17,7 +17,7 @@ public class AtlasPngTests
     {
         var file = File.ReadAllBytes(Page(page));
         var general = ImageResult.FromMemory(file, ColorComponents.RedGreenBlueAlpha);
-        var mine = AtlasPng.Read(file, out int w, out int h);
+        var mine = ReadAll(file, 7, out int w, out int h);
         Assert.NotNull(mine);
         Assert.Equal((general.Width, general.Height), (w, h));
         var want = general.Data;
@@ -45,6 +45,25 @@ public class AtlasPngTests
     public void ADamagedOrOtherPngIsTurnedDownNotThrown(string what, Func<byte[], byte[]> damage)
     {
         var file = damage(File.ReadAllBytes(Page(0)));
-        Assert.True(AtlasPng.Read(file, out _, out _) == null, what);
+        Assert.True(ReadAll(file, 64, out _, out _) == null, what);
+    }
+
+    /// <summary>The whole page through strips of <paramref name="rows"/> rows, as the game uploads it; null when turned down.</summary>
+    static byte[]? ReadAll(byte[] file, int rows, out int w, out int h)
+    {
+        w = h = 0;
+        using var png = AtlasPng.Open(file);
+        if (png == null) return null;
+        (w, h) = (png.Width, png.Height);
+        var all = new byte[png.Stride * png.Height];
+        var strip = new byte[png.Stride * rows];
+        for (int y = 0; y < png.Height;)
+        {
+            int n = png.ReadRows(strip);
+            if (n <= 0) return null;
+            Buffer.BlockCopy(strip, 0, all, y * png.Stride, n * png.Stride);
+            y += n;
+        }
+        return png.ReadRows(strip) == 0 ? all : null;
     }
 }

@@ -43,15 +43,10 @@ internal sealed class AtlasPages : IDisposable
         {
             var file = new byte[s.Length];
             s.ReadExactly(file);
-            var pixels = AtlasPng.Read(file, out int w, out int h);
-            Texture2D tex;
-            if (pixels != null)
-            {
-                tex = new Texture2D(device, w, h, false, SurfaceFormat.Color);
-                tex.SetData(pixels);
-            }
-            else tex = Texture2D.FromStream(device, new MemoryStream(file), DefaultColorProcessors.PremultiplyAlpha);
-            // The decoded page (megabytes) is garbage once on the device; give it back now, not at some later collection.
+            var tex = Quick(file);
+            if (tex != null) return tex;
+            tex = Texture2D.FromStream(device, new MemoryStream(file), DefaultColorProcessors.PremultiplyAlpha);
+            // The general decoder's copies of the page (megabytes) are garbage once it is on the device; give them back now.
             GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
             return tex;
         }
@@ -61,6 +56,26 @@ internal sealed class AtlasPages : IDisposable
             return null;
         }
     }
+
+    /// <summary>The page through the quick reader, uploaded a strip of rows at a time; null when the reader turns it down.</summary>
+    Texture2D? Quick(byte[] file)
+    {
+        using var png = AtlasPng.Open(file);
+        if (png == null) return null;
+        var tex = new Texture2D(device, png.Width, png.Height, false, SurfaceFormat.Color);
+        var strip = new byte[png.Stride * Math.Min(png.Height, Math.Max(1, StripBytes / png.Stride))];
+        for (int y = 0; y < png.Height;)
+        {
+            int n = png.ReadRows(strip);
+            if (n <= 0) { tex.Dispose(); return null; }
+            tex.SetData(0, new Microsoft.Xna.Framework.Rectangle(0, y, png.Width, n), strip, 0, n * png.Stride);
+            y += n;
+        }
+        return tex;
+    }
+
+    // Small enough to stay out of the large-object heap.
+    const int StripBytes = 64 * 1024;
 
     public void Dispose()
     {

@@ -5,22 +5,40 @@ using System.Runtime.CompilerServices;
 namespace Engine.Desktop;
 
 /// <summary>
-/// Reads an atlas page (8-bit RGBA PNG, not interlaced, as the asset tool writes them) into
-/// premultiplied pixels. The general decoder runs its per-pixel loops as quick start-up code and
-/// took a third of the time to the first frame; here the inflating is the runtime's native zlib and the
-/// two pixel loops are compiled optimized from their first call. Anything else is left to the general decoder (null).
+/// Reads an atlas page (8-bit RGBA PNG, not interlaced, as the asset tool writes them) as premultiplied
+/// rows, a strip at a time. The general decoder runs its per-pixel loops as quick start-up code (a third
+/// of the time to the first frame) and holds the whole page twice over; here the inflating is the
+/// runtime's native zlib, the pixel loops are compiled optimized from their first call, and only two
+/// rows and the caller's strip are held. Anything else is turned down (null), for the general decoder.
 /// </summary>
-internal static class AtlasPng
+internal sealed class AtlasPng : IDisposable
 {
     static ReadOnlySpan<byte> Signature => new byte[] { 137, 80, 78, 71, 13, 10, 26, 10 };
 
-    /// <summary>The page's pixels, premultiplied, row by row from the top; null when the file is not such a PNG.</summary>
-    public static byte[]? Read(byte[] file, out int width, out int height)
+    readonly ZLibStream z;
+    byte[] prev, cur;
+    int row;
+
+    public int Width { get; }
+    public int Height { get; }
+    public int Stride => Width * 4;
+
+    AtlasPng(MemoryStream idat, int width, int height)
     {
-        width = height = 0;
+        Width = width;
+        Height = height;
+        z = new ZLibStream(idat, CompressionMode.Decompress);
+        // Each row comes with its filter byte in front; the row above the first is zeros.
+        prev = new byte[Stride + 1];
+        cur = new byte[Stride + 1];
+    }
+
+    /// <summary>A reader of the page, or null when the file is not such a PNG.</summary>
+    public static AtlasPng? Open(byte[] file)
+    {
         if (file.Length < 33 || !file.AsSpan(0, 8).SequenceEqual(Signature)) return null;
         var idat = new MemoryStream();
-        int at = 8;
+        int at = 8, width = 0, height = 0;
         bool header = false;
         while (at + 12 <= file.Length)
         {
@@ -43,81 +61,80 @@ internal static class AtlasPng
             at += 12 + len;
         }
         if (!header || idat.Length == 0) return null;
-        int stride = width * 4;
-        var raw = new byte[(stride + 1) * height];
         idat.Position = 0;
-        try
-        {
-            using var z = new ZLibStream(idat, CompressionMode.Decompress);
-            int got = 0;
-            while (got < raw.Length)
-            {
-                int n = z.Read(raw, got, raw.Length - got);
-                if (n <= 0) return null;
-                got += n;
-            }
-        }
-        catch (InvalidDataException) { return null; }
-        var pixels = new byte[stride * height];
-        return Unfilter(raw, pixels, stride, height) ? Premultiply(pixels) : null;
+        return new AtlasPng(idat, width, height);
     }
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    static bool Unfilter(byte[] raw, byte[] px, int stride, int height)
+    /// <summary>Fills <paramref name="strip"/> with the next rows (premultiplied RGBA, top first), as many as fit;
+    /// returns how many, 0 at the end, and -1 when the data is damaged.</summary>
+    public int ReadRows(byte[] strip)
     {
-        // The row above the first is zeros.
-        var zeros = new byte[stride];
-        for (int y = 0; y < height; y++)
+        int stride = Stride, n = 0;
+        try
         {
-            byte filter = raw[y * (stride + 1)];
-            var f = raw.AsSpan(y * (stride + 1) + 1, stride);
-            var cur = px.AsSpan(y * stride, stride);
-            ReadOnlySpan<byte> up = y > 0 ? px.AsSpan((y - 1) * stride, stride) : zeros;
-            switch (filter)
+            while (row < Height && (n + 1) * stride <= strip.Length)
             {
-                case 0:
-                    f.CopyTo(cur);
-                    break;
-                case 1:
-                    for (int i = 0; i < 4; i++) cur[i] = f[i];
-                    for (int i = 4; i < stride; i++) cur[i] = (byte)(f[i] + cur[i - 4]);
-                    break;
-                case 2:
-                    for (int i = 0; i < stride; i++) cur[i] = (byte)(f[i] + up[i]);
-                    break;
-                case 3:
-                    for (int i = 0; i < 4; i++) cur[i] = (byte)(f[i] + (up[i] >> 1));
-                    for (int i = 4; i < stride; i++) cur[i] = (byte)(f[i] + ((cur[i - 4] + up[i]) >> 1));
-                    break;
-                case 4:
-                    // With nothing to the left the predictor is the byte above.
-                    for (int i = 0; i < 4; i++) cur[i] = (byte)(f[i] + up[i]);
-                    for (int i = 4; i < stride; i++)
-                    {
-                        int a = cur[i - 4], b = up[i], c = up[i - 4];
-                        int pa = Math.Abs(b - c), pb = Math.Abs(a - c), pc = Math.Abs(a + b - 2 * c);
-                        cur[i] = (byte)(f[i] + (pa <= pb && pa <= pc ? a : pb <= pc ? b : c));
-                    }
-                    break;
-                default:
-                    return false;
+                z.ReadExactly(cur);
+                if (!Unfilter(cur, prev, stride)) return -1;
+                Premultiply(cur.AsSpan(1), strip.AsSpan(n * stride, stride));
+                (prev, cur) = (cur, prev);
+                row++;
+                n++;
             }
+        }
+        catch (Exception e) when (e is InvalidDataException or EndOfStreamException) { return -1; }
+        return n;
+    }
+
+    /// <summary>Undoes the row's filter in place against the (already unfiltered) row above.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    static bool Unfilter(byte[] line, byte[] above, int stride)
+    {
+        var cur = line.AsSpan(1, stride);
+        ReadOnlySpan<byte> up = above.AsSpan(1, stride);
+        switch (line[0])
+        {
+            case 0:
+                break;
+            case 1:
+                for (int i = 4; i < stride; i++) cur[i] += cur[i - 4];
+                break;
+            case 2:
+                for (int i = 0; i < stride; i++) cur[i] += up[i];
+                break;
+            case 3:
+                for (int i = 0; i < 4; i++) cur[i] += (byte)(up[i] >> 1);
+                for (int i = 4; i < stride; i++) cur[i] += (byte)((cur[i - 4] + up[i]) >> 1);
+                break;
+            case 4:
+                // With nothing to the left the predictor is the byte above.
+                for (int i = 0; i < 4; i++) cur[i] += up[i];
+                for (int i = 4; i < stride; i++)
+                {
+                    int a = cur[i - 4], b = up[i], c = up[i - 4];
+                    int pa = Math.Abs(b - c), pb = Math.Abs(a - c), pc = Math.Abs(a + b - 2 * c);
+                    cur[i] += (byte)(pa <= pb && pa <= pc ? a : pb <= pc ? b : c);
+                }
+                break;
+            default:
+                return false;
         }
         return true;
     }
 
-    /// <summary>Colour times alpha, rounded as the general decoder's premultiply does.</summary>
+    /// <summary>Colour times alpha, rounded down as the general decoder's premultiply does.</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    static byte[] Premultiply(byte[] px)
+    static void Premultiply(ReadOnlySpan<byte> src, Span<byte> dst)
     {
-        for (int i = 0; i < px.Length; i += 4)
+        for (int i = 0; i + 3 < src.Length; i += 4)
         {
-            int a = px[i + 3];
-            if (a == 255) continue;
-            px[i] = (byte)(px[i] * a / 255);
-            px[i + 1] = (byte)(px[i + 1] * a / 255);
-            px[i + 2] = (byte)(px[i + 2] * a / 255);
+            int a = src[i + 3];
+            dst[i] = (byte)(src[i] * a / 255);
+            dst[i + 1] = (byte)(src[i + 1] * a / 255);
+            dst[i + 2] = (byte)(src[i + 2] * a / 255);
+            dst[i + 3] = (byte)a;
         }
-        return px;
     }
+
+    public void Dispose() => z.Dispose();
 }
