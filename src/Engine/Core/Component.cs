@@ -22,7 +22,7 @@ public abstract class Component
     internal bool destroyed;
 
     public GameObject GameObject => gameObject;
-    public bool IsAlive => !gameObject.dead;
+    public bool IsAlive => gameObject.IsAlive;
     public bool enabled { get; set; } = true;
 
     public virtual void Awake() { }

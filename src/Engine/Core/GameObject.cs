@@ -44,7 +44,15 @@ public sealed class GameObject
     public GameObject? Parent => parent;
     public int ChildCount => children.Count;
     public GameObject GetChild(int i) => children[i];
-    public bool IsAlive => !dead;
+    /// <summary>Alive: not destroyed and not <see cref="InReserve"/>.</summary>
+    public bool IsAlive => !dead && !InReserve;
+
+    /// <summary>
+    /// Set on an object kept aside for reuse: it reads as gone to <see cref="IsAlive"/> and to the
+    /// searches (<see cref="FindChild"/>, Find, FindObjectOfType, CountObjectsOfType) until cleared,
+    /// though it stays in the tree. Hiding it and dropping its timed work are its keeper's business.
+    /// </summary>
+    public bool InReserve { get; set; }
     public bool SurvivesSceneChange { get; internal set; }
 
     /// <summary>Draw and hit-test order among root objects; overlays use a high layer.</summary>
@@ -121,11 +129,11 @@ public sealed class GameObject
 
     public void SetParent(GameObject? newParent) => runtime!.Reparent(this, newParent);
 
-    /// <summary>The first direct child with this name, shown or not.</summary>
+    /// <summary>The first live direct child with this name, shown or not.</summary>
     public GameObject? FindChild(string childName)
     {
         for (int i = 0; i < children.Count; i++)
-            if (!children[i].dead && children[i].name == childName) return children[i];
+            if (children[i].IsAlive && children[i].name == childName) return children[i];
         return null;
     }
 

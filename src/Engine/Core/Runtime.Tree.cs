@@ -130,7 +130,7 @@ public sealed partial class Runtime
 
     static GameObject? FindIn(GameObject go, string name)
     {
-        if (go.dead || !go.ActiveSelf) return null;
+        if (!go.IsAlive || !go.ActiveSelf) return null;
         if (go.Name == name) return go;
         for (int i = 0; i < go.children.Count; i++)
         {
@@ -160,7 +160,7 @@ public sealed partial class Runtime
 
     static T? FindTypeIn<T>(GameObject go, bool activeOnly) where T : Component
     {
-        if (go.dead || (activeOnly && !go.ActiveSelf)) return null;
+        if (!go.IsAlive || (activeOnly && !go.ActiveSelf)) return null;
         var own = go.GetComponent<T>();
         if (own != null) return own;
         for (int i = 0; i < go.children.Count; i++)
@@ -173,14 +173,15 @@ public sealed partial class Runtime
 
     static int CountIn<T>(GameObject go) where T : Component
     {
-        if (go.dead) return 0;
+        if (!go.IsAlive) return 0;
         int n = 0;
         for (int i = 0; i < go.components.Count; i++) if (go.components[i] is T) n++;
         for (int i = 0; i < go.children.Count; i++) n += CountIn<T>(go.children[i]);
         return n;
     }
 
-    /// <summary>Live objects in the whole tree, for soak checks.</summary>
+    /// <summary>Objects in the whole tree that are not destroyed, those kept in reserve for reuse included
+    /// (they hold memory), for soak checks.</summary>
     public int CountObjects()
     {
         int n = 0;
