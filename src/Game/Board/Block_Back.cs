@@ -18,7 +18,7 @@ public sealed class Block_Back : Component
             return;
         }
         num++;
-        img.SpriteName = "Effect_Ice_" + num;
+        img.SpriteName = BlockArt.IceFrame(num);
         img.MakePixelPerfect();
         Invoke(nameof(motion), 0.1f);
     }

@@ -37,7 +37,7 @@ public static class BoardFall
                 if (above == null || above.isPick) continue;
                 blocks[c, r] = above;
                 blocks[c, from] = null;
-                above.GameObject.Name = "BLOCK" + c + "," + r;
+                above.GameObject.Name = BlockNames.Of(c, r);
                 above.x = c;
                 above.y = r;
                 above.moveTo(new Vector3(startX + c * move, startY + r * move, 0));

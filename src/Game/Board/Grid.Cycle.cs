@@ -24,7 +24,7 @@ public sealed partial class Grid
     public IEnumerator<float> checkMatch()
     {
         yield return 0.1f;
-        matchList = new List<List<Block>>();
+        clearMatches();
         fineMatch();
         if (matchList.Count == 0)
         {
@@ -46,8 +46,7 @@ public sealed partial class Grid
 
             if (scoreEffect != null && group.Count > 1)
             {
-                var fx = Instantiate(scoreEffect, parent);
-                fx.LocalPosition = group[1].GameObject.LocalPosition + HalfPitch;
+                var fx = takeEffect(ref scorePool, scoreEffect, group[1].GameObject.LocalPosition + HalfPitch)!;
                 Sound.Play("snd_break");
                 int p = groupPoints(group.Count);
                 fx.SendMessage("setScore", p);
@@ -58,7 +57,7 @@ public sealed partial class Grid
                 Sound.Play("snd_break");
                 addScore(groupPoints(group.Count));
             }
-            if (combo >= 2) comboBonus(combo == 2 ? "-" : (combo - 1).ToString());
+            if (combo >= 2) comboBonus(combo - 1);
         }
         yield return 0.1f;
         StartCoroutine(follDown());
@@ -68,12 +67,12 @@ public sealed partial class Grid
     public IEnumerator<float> checkPower(Index idx)
     {
         yield return 0.1f;
-        matchList = new List<List<Block>>();
+        clearMatches();
         int c = idx.x, r = idx.y;
         int target = 0;
         if (r >= 1) target = liveAt(c, r - 1)?.blockNum ?? 0;
 
-        var group = new List<Block>();
+        var group = takeGroup(null);
         for (int i = 0; i < 3; i++)
         {
             var pb = liveAt(c, r + i);
@@ -94,7 +93,7 @@ public sealed partial class Grid
         yield return 0.35f;
 
         Sound.Play("snd_break");
-        if (combo >= 2) comboBonus(combo.ToString());
+        if (combo >= 2) comboBonus(combo);
         yield return 0.1f;
         StartCoroutine(follDown());
     }
@@ -126,14 +125,24 @@ public sealed partial class Grid
             }
             manager?.checkBack(backCount);
             manager?.checkBlock(b.blockNum);
-            if (popEffect != null)
-            {
-                var burst = Instantiate(popEffect, parent);
-                burst.LocalPosition = IndexToPos(new Index(b.x, b.y)) + HalfPitch;
-            }
+            takeEffect(ref popPool, popEffect, IndexToPos(new Index(b.x, b.y)) + HalfPitch);
             b.removeBlock();
         }
     }
+
+    static readonly string[] countTexts = makeCountTexts(100);
+
+    static string[] makeCountTexts(int n)
+    {
+        var t = new string[n];
+        t[0] = t[1] = "-";
+        for (int i = 2; i < n; i++) t[i] = i.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        return t;
+    }
+
+    /// <summary>The banner's count text, made once for the counts a game reaches.</summary>
+    static string countText(int shown) =>
+        (uint)shown < (uint)countTexts.Length ? countTexts[shown] : shown.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
     void addScore(int points)
     {
@@ -142,8 +151,9 @@ public sealed partial class Grid
         cManager?.checkScore(score);
     }
 
-    /// <summary>The combo bonus: 50 × combo, shown on the banner.</summary>
-    void comboBonus(string countText)
+    /// <summary>The combo bonus: 50 × combo, shown on the banner with <paramref name="shown"/> as its count
+    /// (1 shows as "-").</summary>
+    void comboBonus(int shown)
     {
         int bonus = 50 * combo;
         if (comboEffect != null)
@@ -151,7 +161,7 @@ public sealed partial class Grid
             var anim = comboEffect.GetComponent<Animator>();
             anim?.Stop();
             var count = comboEffect.FindChild("count")?.GetComponent<Label>();
-            if (count != null) count.Text = countText;
+            if (count != null) count.Text = countText(shown);
             var label = comboEffect.FindChild("score")?.GetComponent<Label>();
             label?.SetNumber("BONUS +", bonus);
             anim?.Play("comboEffect");

@@ -22,14 +22,9 @@ public sealed partial class Grid
                 continue;
             }
             if (blockTemplate == null) { Log.Write("parkBlock: the board has no block template"); break; }
-            var go = Instantiate(blockTemplate, parent);
-            var b = go.GetComponent<Block>()!;
-            go.LocalPosition = pos + new Vector3(0, i * move, 0);
-            blocks[c, r + i] = b;
+            var b = takeBlock(c, r + i);
+            b.GameObject.LocalPosition = pos + new Vector3(0, i * move, 0);
             b.setImg(blockNum[i]);
-            go.Name = "BLOCK" + c + "," + (r + i);
-            b.x = c;
-            b.y = r + i;
         }
         collect = false;
         if (blockNum.Length > 0 && blockNum[0] == 9) StartCoroutine(checkPower(idx));
@@ -63,12 +58,40 @@ public sealed partial class Grid
                     for (int m = 0; m < candidate.Count; m++)
                         if (matchList[g].Contains(candidate[m])) { winner = g; break; }
 
-                if (winner < 0) { matchList.Add(new List<Block>(candidate)); continue; }
+                if (winner < 0) { matchList.Add(takeGroup(candidate)); continue; }
                 var group = matchList[winner];
                 for (int m = 0; m < candidate.Count; m++)
                     if (!group.Contains(candidate[m])) group.Add(candidate[m]);
             }
         }
+    }
+
+    // Group lists of earlier searches, kept for the next ones.
+    readonly List<List<Block>> spareGroups = new();
+
+    /// <summary>Empties <see cref="matchList"/> for a new search, keeping its lists for reuse.</summary>
+    void clearMatches()
+    {
+        for (int g = 0; g < matchList.Count; g++)
+        {
+            matchList[g].Clear();
+            spareGroups.Add(matchList[g]);
+        }
+        matchList.Clear();
+    }
+
+    /// <summary>A group list holding a copy of <paramref name="from"/> (none: an empty one).</summary>
+    List<Block> takeGroup(List<Block>? from)
+    {
+        List<Block> group;
+        if (spareGroups.Count > 0)
+        {
+            group = spareGroups[^1];
+            spareGroups.RemoveAt(spareGroups.Count - 1);
+        }
+        else group = new List<Block>(9);
+        if (from != null) group.AddRange(from);
+        return group;
     }
 
     void addPair(int k, int c1, int r1, int c2, int r2)

@@ -46,14 +46,9 @@ public sealed partial class Grid
     void makeStageBlock(int i, int j, Vector3 at, int v)
     {
         if (blockTemplate == null) { Log.Write("makeStage: the board has no block template"); return; }
-        var go = Instantiate(blockTemplate, parent);
-        go.LocalPosition = at;
-        var b = go.GetComponent<Block>()!;
-        blocks[i, j] = b;
+        var b = takeBlock(i, j);
+        b.GameObject.LocalPosition = at;
         b.setImg(CubeCode.Color(v));
-        go.Name = "BLOCK" + i + "," + j;
-        b.x = i;
-        b.y = j;
         b.setLock(CubeCode.Locks(v));
         // Pinned: the fall never moves it, and it holds up what lies on it.
         b.isPick = true;

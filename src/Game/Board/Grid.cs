@@ -7,7 +7,8 @@ namespace Game;
 /// The board of both play modes: 8 columns × 16 rows of cells (rows 0 to 13 hold blocks, 14 and 15 are
 /// head room), each with at most one parked block and one ice cell; the score and combo of the game;
 /// the match cycle that resolves a parked piece. Column 0 is the leftmost, row 0 the lowest.
-/// A cell holds a block only while that block's object is alive.
+/// A cell holds a block only while that block's object is alive. Blocks, bursts and points effects come
+/// from pools under the board (<see cref="warmPools"/>) and go back there, so play makes no objects.
 /// </summary>
 public sealed partial class Grid : Component
 {
@@ -36,13 +37,58 @@ public sealed partial class Grid : Component
     public bool collect;
     public List<List<Block>> matchList = new();
 
+    Pool? blockPool, popPool, scorePool;
+
+    /// <summary>Makes the board's pools with enough spares for a full board of blocks, a burst for a quarter
+    /// of them at once (a burst lasts a second) and a few points effects, so play itself makes nothing.
+    /// Spares of moving parts cost the frame loop a little each, so the bursts are not warmed for a full board.</summary>
+    public void warmPools()
+    {
+        pool(ref blockPool, blockTemplate)?.Warm(x * y);
+        pool(ref popPool, popEffect)?.Warm(x * y / 4);
+        pool(ref scorePool, scoreEffect)?.Warm(8);
+    }
+
+    /// <summary>The pool of a template under the board, made on first use (a board wired by hand has none yet).</summary>
+    Pool? pool(ref Pool? p, Template? template)
+    {
+        if (template == null) return null;
+        if (p == null || !p.IsAlive) p = Pool.Make(template, GameObject, 0);
+        return p;
+    }
+
+    /// <summary>A block from the pool under <see cref="parent"/>, named for cell (c, r). A cell the block
+    /// still stood in before it was removed is emptied first.</summary>
+    Block takeBlock(int c, int r)
+    {
+        var go = pool(ref blockPool, blockTemplate)!.Take(parent);
+        var b = go.GetComponent<Block>()!;
+        if ((uint)b.x < (uint)blocks.GetLength(0) && (uint)b.y < (uint)blocks.GetLength(1) && blocks[b.x, b.y] == b)
+            blocks[b.x, b.y] = null;
+        go.Name = BlockNames.Of(c, r);
+        b.x = c;
+        b.y = r;
+        blocks[c, r] = b;
+        return b;
+    }
+
+    /// <summary>An effect from its pool under <see cref="parent"/>, standing at <paramref name="at"/>.</summary>
+    GameObject? takeEffect(ref Pool? p, Template? template, Vector3 at)
+    {
+        var fxPool = pool(ref p, template);
+        if (fxPool == null) return null;
+        var go = fxPool.Take(parent);
+        go.LocalPosition = at;
+        return go;
+    }
+
     /// <summary>An empty board for a new game. Ice cells stay (a stage layout clears them).</summary>
     public void Init()
     {
         // A cycle still running from the last game must not go on scoring and asking for pieces.
         StopAllCoroutines();
         if (parent != null)
-            for (int i = parent.ChildCount - 1; i >= 0; i--) Destroy(parent.GetChild(i));
+            for (int i = parent.ChildCount - 1; i >= 0; i--) Pool.Release(parent.GetChild(i));
         blocks = new Block?[x, y];
         blocks_back = new GameObject?[x, y];
         backCount = 0;

@@ -28,6 +28,7 @@ public sealed class TutorialManager : Component
     public GameObject? parent;
     public Template? blockTemplate;
     public Template? popEffect;
+    Pool? popPool;
     public Sprite? lbtn, rbtn, dbtn, rotbtn;
     public Sprite[] localeImgs = Array.Empty<Sprite>();
 
@@ -106,7 +107,8 @@ public sealed class TutorialManager : Component
         // A script still running from an earlier start must not play over the new board.
         StopAllCoroutines();
         if (parent != null)
-            for (int i = parent.ChildCount - 1; i >= 0; i--) Destroy(parent.GetChild(i));
+            for (int i = parent.ChildCount - 1; i >= 0; i--) Pool.Release(parent.GetChild(i));
+        pops()?.Warm(PowerGroup.Length);
         blocks = new Block?[x, y];
         if (lbtn != null) lbtn.color = Dim;
         if (rbtn != null) rbtn.color = Dim;
@@ -268,13 +270,22 @@ public sealed class TutorialManager : Component
         {
             var b = liveAt(cells[i].x, cells[i].y);
             if (b == null) { Log.Write("tutorial: no block to remove at " + cells[i]); continue; }
-            if (popEffect != null)
+            var burstPool = pops();
+            if (burstPool != null)
             {
-                var burst = Instantiate(popEffect, parent);
+                var burst = burstPool.Take(parent);
                 burst.LocalPosition = IndexToPos(cells[i]) + HalfPitch;
             }
             b.removeBlock();
         }
+    }
+
+    /// <summary>The bursts' pool beside the blocks (spares for the largest removal are made at the start).</summary>
+    Pool? pops()
+    {
+        if (popEffect == null) return null;
+        if (popPool == null || !popPool.IsAlive) popPool = Pool.Make(popEffect, parent?.Parent, 0);
+        return popPool;
     }
 
     void showScript(string prefix)
@@ -300,7 +311,7 @@ public sealed class TutorialManager : Component
         var b = go.GetComponent<Block>()!;
         go.LocalPosition = pos;
         blocks[c, r] = b;
-        go.Name = "BLOCK" + c + "," + r;
+        go.Name = BlockNames.Of(c, r);
         b.x = c;
         b.y = r;
         return b;

@@ -94,10 +94,21 @@ public class ClassicManager : PlayDriver
         {
             enter();
             nextBlock.makeBlock();
-            Log.Write("downTime = " + downTime.ToString(Inv));
+            Log.Write(downTimeLine(downTime));
             return;
         }
         gameOver();
+    }
+
+    // The drop timer takes few distinct values in a game (it shortens in steps), so each line's text is made once.
+    readonly Dictionary<float, string> downTimeLines = new();
+
+    string downTimeLine(float t)
+    {
+        if (downTimeLines.TryGetValue(t, out var line)) return line;
+        line = "downTime = " + t.ToString(Inv);
+        if (downTimeLines.Count < 256) downTimeLines[t] = line;
+        return line;
     }
 
     /// <summary>The game's score and the best on the result panel; the score's achievement and leaderboard.</summary>

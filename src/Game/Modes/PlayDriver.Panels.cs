@@ -104,7 +104,8 @@ public abstract partial class PlayDriver
             int row = 13 - i;
             if (removeLineEffect != null && grid.parent != null)
             {
-                var sweep = Instantiate(removeLineEffect, grid.parent);
+                if (sweepPool == null || !sweepPool.IsAlive) sweepPool = Pool.Make(removeLineEffect, grid.GameObject, 0);
+                var sweep = sweepPool.Take(grid.parent);
                 sweep.LocalPosition = new Vector3(0, grid.startY + grid.move * (14 - i) - 29, 0);
             }
             Sound.Play("snd_effect", ContinueSweepVolume);
@@ -112,7 +113,7 @@ public abstract partial class PlayDriver
                 for (int c = 0; c < grid.x && c < grid.blocks.GetLength(0); c++)
                 {
                     var b = grid.liveAt(c, row);
-                    if (b != null) Destroy(b.GameObject);
+                    if (b != null) Pool.Release(b.GameObject);
                     grid.blocks[c, row] = null;
                 }
             yield return 0.1f;

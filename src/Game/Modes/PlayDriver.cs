@@ -34,6 +34,7 @@ public abstract partial class PlayDriver : Component
     public bool isShop;
     public int removeLine = 11;
     public Template? removeLineEffect;
+    Pool? sweepPool;
     /// <summary>The score on the result panel's scoreboard.</summary>
     public Label? resultScoreTxt;
 
@@ -72,6 +73,8 @@ public abstract partial class PlayDriver : Component
         resultPanel?.SetActive(false);
         pausePanel?.SetActive(false);
         shopPanel?.SetActive(false);
+        // One sweep per row a continue clears, each lasting longer than the clearing.
+        if (removeLineEffect != null && grid != null) sweepPool = Pool.Make(removeLineEffect, grid.GameObject, removeLine);
     }
 
     /// <summary>The back and pause keys, then the drop timer while play runs.</summary>

@@ -33,6 +33,10 @@ public static class BoardBuilder
         grid.popEffect = res.GetTemplate("popEffect");
         grid.scoreEffect = res.GetTemplate("scoreEffect");
         grid.backBlockTemplate = res.GetTemplate("backBlock");
+        // Play reuses what the board needs instead of making it: its blocks and effects, and the sound
+        // player's channels.
+        grid.warmPools();
+        AudioManager.Instance?.warmChannels(AudioManager.WarmChannels);
         return grid;
     }
 

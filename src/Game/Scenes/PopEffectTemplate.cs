@@ -11,14 +11,14 @@ public static class PopEffectTemplate
     public static Template Make() => new("popEffect", parent =>
     {
         var root = new GameObject("popEffect", parent);
-        root.AddComponent<ClearEffect>();
+        var fx = root.AddComponent<ClearEffect>();
         for (int i = 0; i < Stars; i++)
         {
             var star = new GameObject("star", root);
             var s = Sprite.Add(star, "burst_star", 20, 20);
             s.color = new Color4(1f, 0.95f, 0.7f, 1f);
             star.Rotation = i * 40f;
-            star.AddComponent<Animator>().Play(BoardAnimations.StarName(i));
+            fx.animate(star, BoardAnimations.StarName(i));
         }
         return root;
     });

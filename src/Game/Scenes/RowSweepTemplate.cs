@@ -23,10 +23,10 @@ public static class RowSweepTemplate
         return new Template(Name, parent =>
         {
             var root = new GameObject(Name, parent);
-            root.AddComponent<ClearEffect>();
+            var clear = root.AddComponent<ClearEffect>();
             var pic = new GameObject("sweep", root) { LocalPosition = new Vector3(0, -29, 0) };
             Sprite.Add(pic, "row_sweep", 480, 64);
-            pic.AddComponent<Animator>().Play("rowSweep");
+            clear.animate(pic, "rowSweep");
             return root;
         });
     }

@@ -9,12 +9,12 @@ public static class ScoreEffectTemplate
     {
         var root = new GameObject("scoreEffect", parent);
         var fx = root.AddComponent<ScoreEffect>();
-        root.AddComponent<ClearEffect>();
+        var clear = root.AddComponent<ClearEffect>();
         Sprite.Add(new GameObject("pill", root), "score_pop", 120, 48);
         var txt = new GameObject("txt", root);
         fx.txt = Label.Add(txt, "+0", 34, Color4.Hex("#FFC83D"));
         fx.txt.Outline = Color4.Hex("#E08A00");
-        root.AddComponent<Animator>().Play("scoreFloat");
+        clear.animate(root, "scoreFloat");
         return root;
     });
 }

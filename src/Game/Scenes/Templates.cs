@@ -8,6 +8,7 @@ public static class Templates
     public static void RegisterAll(ResourceLibrary res)
     {
         res.RegisterTemplate(SoundSourceTemplate.Make());
+        res.RegisterTemplate(SoundChannelTemplate.Make());
         res.RegisterTemplate(BlockTemplate.Make());
         res.RegisterTemplate(PopEffectTemplate.Make());
         res.RegisterTemplate(ScoreEffectTemplate.Make());

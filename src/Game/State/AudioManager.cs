@@ -1,11 +1,13 @@
 using System.Numerics;
 using Engine;
+using Game.Scenes;
 
 namespace Game;
 
 /// <summary>
 /// The sound player: short effects, each on a channel object of its own ("Audio: " + clip name) that
-/// is destroyed when the clip has played out, and one looping music channel reused for every track.
+/// goes when the clip has played out (back to the scene's pool of channel objects, so playing makes
+/// nothing), and one looping music channel reused for every track.
 /// Effects respect <see cref="Vars.snd"/> when they start; the music follows <see cref="Vars.bgm"/> on
 /// every frame tick. Lives for the whole process, with the sound table it brings up.
 /// </summary>
@@ -18,7 +20,12 @@ public sealed class AudioManager : Singleton<AudioManager>
     public string bgmName = "";
 
     readonly List<ClipInfo> gone = new();
+    readonly Dictionary<AudioClip, string> channelNames = new();
+    Pool? channels;
     bool up;
+
+    /// <summary>Channel objects a play scene makes ready for the effects that overlap in play.</summary>
+    public const int WarmChannels = 16;
 
     public override void Awake() => ComeUp();
 
@@ -60,13 +67,42 @@ public sealed class AudioManager : Singleton<AudioManager>
         ComeUp();
         if (clip == null) return null;
         if (Vars.snd == 1) volume = 0f;
-        var go = new GameObject("Audio: " + clip.Name, emitter);
-        var source = go.AddComponent<AudioChannel>();
+        var pool = channelPool();
+        if (pool == null) return null;
+        var go = pool.Take(GameObject);
+        go.Name = channelName(clip);
+        var fx = go.GetComponent<EffectChannel>()!;
+        var source = fx.channel;
         SetUp(source, clip, isLoop, volume);
-        source.Play();
-        DestroyAfter.Schedule(go, clip.Length);
-        _activeAudio.Add(new ClipInfo { source = source, defaultVolume = volume });
+        fx.play(clip.Length);
+        fx.info.defaultVolume = volume;
+        fx.info.loop = false;
+        if (!_activeAudio.Contains(fx.info)) _activeAudio.Add(fx.info);
         return source;
+    }
+
+    /// <summary>Makes ready at least <paramref name="count"/> channel objects in the current scene.</summary>
+    public void warmChannels(int count) => channelPool()?.Warm(count);
+
+    /// <summary>The current scene's pool of channel objects (it goes with the scene; effects still playing
+    /// then are destroyed when they end).</summary>
+    Pool? channelPool()
+    {
+        if (channels != null && channels.IsAlive) return channels;
+        var res = Runtime.Current.Resources;
+        if (!res.HasTemplate(SoundChannelTemplate.Name)) { Log.Write("no soundChannel template: effects play nothing"); return null; }
+        channels = Pool.Make(res.GetTemplate(SoundChannelTemplate.Name), null, 0);
+        return channels;
+    }
+
+    string channelName(AudioClip clip)
+    {
+        if (!channelNames.TryGetValue(clip, out var name))
+        {
+            name = "Audio: " + clip.Name;
+            channelNames[clip] = name;
+        }
+        return name;
     }
 
     /// <summary>Starts or switches the music. The same clip again leaves the track as it is (only the volume is taken).</summary>
@@ -115,7 +151,13 @@ public sealed class AudioManager : Singleton<AudioManager>
         for (int i = 0; i < _activeAudio.Count; i++)
         {
             var s = _activeAudio[i].source;
-            if (s != null && s == toStop) { Destroy(s.GameObject); return; }
+            if (s != null && s == toStop)
+            {
+                var fx = s.GetComponent<EffectChannel>();
+                if (fx != null) fx.end();
+                else Destroy(s.GameObject);
+                return;
+            }
         }
     }
 
