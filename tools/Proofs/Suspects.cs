@@ -20,12 +20,15 @@ public static class Suspects
         Measure("a sound effect (Sound.Play \"snd_move\")", () => Sound.Play("snd_move", 1f));
         Measure("the log line of each new piece (\"downTime = \" + float)", () => Log.Write("downTime = " + 0.7f.ToString(CultureInfo.InvariantCulture)));
         Measure("a score shown (int to text for a label)", () => _ = 12345.ToString(CultureInfo.InvariantCulture));
+        // Play takes these from the board's pools and puts them back; a copy made anew is shown for comparison.
+        foreach (var name in new[] { "block", "popEffect", "scoreEffect", "removeLineEffect" })
+        {
+            var pool = grid?.GameObject.FindChild("pool:" + name)?.GetComponent<Pool>();
+            if (pool == null || grid!.parent == null) continue;
+            Measure($"one {name} taken from its pool and put back ({pool.Made} made)", () => Pool.Release(pool.Take(grid.parent)));
+        }
         if (grid?.blockTemplate != null && grid.parent != null)
-            Measure("one parked block made (Instantiate of the block template)", () => GameObject.Destroy(Component.Instantiate(grid.blockTemplate, grid.parent)));
-        if (grid?.popEffect != null && grid.parent != null)
-            Measure("one pop effect made (Instantiate of popEffect)", () => GameObject.Destroy(Component.Instantiate(grid.popEffect, grid.parent)));
-        if (grid?.scoreEffect != null && grid.parent != null)
-            Measure("one score effect made (Instantiate of scoreEffect)", () => GameObject.Destroy(Component.Instantiate(grid.scoreEffect, grid.parent)));
+            Measure("one block made anew (Instantiate, not done in play)", () => GameObject.Destroy(Component.Instantiate(grid.blockTemplate, grid.parent)));
         game.Host.StepFrames(120);
     }
 
