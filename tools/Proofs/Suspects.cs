@@ -1,4 +1,3 @@
-using System.Globalization;
 using Engine;
 using Game;
 
@@ -18,8 +17,10 @@ public static class Suspects
         var grid = rt.FindObjectOfType<Grid>(false);
         Console.WriteLine("  bytes of single events in play (what allocating frames are made of):");
         Measure("a sound effect (Sound.Play \"snd_move\")", () => Sound.Play("snd_move", 1f));
-        Measure("the log line of each new piece (\"downTime = \" + float)", () => Log.Write("downTime = " + 0.7f.ToString(CultureInfo.InvariantCulture)));
-        Measure("a score shown (int to text for a label)", () => _ = 12345.ToString(CultureInfo.InvariantCulture));
+        var score = Label.Add(new GameObject("suspect score"), "", 40, Color4.White);
+        int points = 0;
+        Measure("a new score shown (Label.SetNumber)", () => score.SetNumber(points += 50));
+        GameObject.Destroy(score.GameObject);
         // Play takes these from the board's pools and puts them back; a copy made anew is shown for comparison.
         foreach (var name in new[] { "block", "popEffect", "scoreEffect", "removeLineEffect" })
         {
