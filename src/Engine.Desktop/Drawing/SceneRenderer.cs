@@ -27,6 +27,7 @@ public sealed class SceneRenderer : IDisposable
     readonly DisplayList scratch = new();
     RenderTarget2D? canvas;
     bool canvasValid;
+    float shownPpu;
     int clipDepth;
     Rectangle clip;
 
@@ -72,6 +73,9 @@ public sealed class SceneRenderer : IDisposable
         }
         next.Clear();
         Collect(rt, next);
+        // A new camera scale moves every pixel while the widgets' design places stay the same.
+        if (frame.Ppu != shownPpu) canvasValid = false;
+        shownPpu = frame.Ppu;
         if (canvasValid) damage.Compare(shown, next, w, h);
         else damage.SetFull(w, h);
         (shown, next) = (next, shown);
