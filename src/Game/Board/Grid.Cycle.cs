@@ -21,54 +21,80 @@ public sealed partial class Grid
         _ => 1600,
     };
 
-    public IEnumerator<float> checkMatch()
+    // The cycle's steps are delayed calls, its place kept in these fields: a landing makes no routine
+    // object, and the steps keep the waits of a written-out routine (0.1 s, then per group 0.35 s, then
+    // 0.1 s, a fall of 0.2 s, and the search again).
+    int cycleGroup;
+    Index powerAt;
+
+    /// <summary>Searches the board 0.1 s from now.</summary>
+    public void checkMatch() => Invoke(nameof(matchSearch), 0.1f);
+
+    public void matchSearch()
     {
-        yield return 0.1f;
         clearMatches();
         fineMatch();
         if (matchList.Count == 0)
         {
             // Only a landing that itself found nothing ends the combo run.
             if (!collect) combo = 0;
-            yield return 0.4f;
-            handBack();
-            yield break;
+            Invoke(nameof(handBack), 0.4f);
+            return;
         }
         collect = true;
-        for (int g = 0; g < matchList.Count; g++)
-        {
-            var group = matchList[g];
-            combo++;
-            if (group.Count == 4) manager?.check4Match(1);
-            if (group.Count == 5) manager?.check5Match(1);
-            removeGroup(group);
-            yield return 0.35f;
-
-            if (scoreEffect != null && group.Count > 1)
-            {
-                var fx = takeEffect(ref scorePool, scoreEffect, group[1].GameObject.LocalPosition + HalfPitch)!;
-                Sound.Play("snd_break");
-                int p = groupPoints(group.Count);
-                fx.SendMessage("setScore", p);
-                addScore(p);
-            }
-            else
-            {
-                Sound.Play("snd_break");
-                addScore(groupPoints(group.Count));
-            }
-            if (combo >= 2) comboBonus(combo - 1);
-        }
-        yield return 0.1f;
-        StartCoroutine(follDown());
+        cycleGroup = 0;
+        removeNextGroup();
     }
 
-    /// <summary>A power piece removes itself and every block of the colour it landed on (none on the floor).</summary>
-    public IEnumerator<float> checkPower(Index idx)
+    /// <summary>Takes the next group off the board, or lets the blocks fall once every group has gone.</summary>
+    void removeNextGroup()
     {
-        yield return 0.1f;
+        if (cycleGroup >= matchList.Count)
+        {
+            Invoke(nameof(follDown), 0.1f);
+            return;
+        }
+        var group = matchList[cycleGroup];
+        combo++;
+        if (group.Count == 4) manager?.check4Match(1);
+        if (group.Count == 5) manager?.check5Match(1);
+        removeGroup(group);
+        Invoke(nameof(scoreGroup), 0.35f);
+    }
+
+    /// <summary>The points of the group just removed (and the combo bonus from the second group on).</summary>
+    public void scoreGroup()
+    {
+        var group = matchList[cycleGroup];
+        if (scoreEffect != null && group.Count > 1)
+        {
+            var fx = takeEffect(ref scorePool, scoreEffect, group[1].GameObject.LocalPosition + HalfPitch)!;
+            Sound.Play("snd_break");
+            int p = groupPoints(group.Count);
+            fx.SendMessage("setScore", p);
+            addScore(p);
+        }
+        else
+        {
+            Sound.Play("snd_break");
+            addScore(groupPoints(group.Count));
+        }
+        if (combo >= 2) comboBonus(combo - 1);
+        cycleGroup++;
+        removeNextGroup();
+    }
+
+    /// <summary>A power piece removes itself and every block of the colour it landed on (none on the floor), 0.1 s from now.</summary>
+    public void checkPower(Index idx)
+    {
+        powerAt = idx;
+        Invoke(nameof(powerSearch), 0.1f);
+    }
+
+    public void powerSearch()
+    {
         clearMatches();
-        int c = idx.x, r = idx.y;
+        int c = powerAt.x, r = powerAt.y;
         int target = 0;
         if (r >= 1) target = liveAt(c, r - 1)?.blockNum ?? 0;
 
@@ -90,21 +116,22 @@ public sealed partial class Grid
 
         combo++;
         removeGroup(group);
-        yield return 0.35f;
+        Invoke(nameof(powerScore), 0.35f);
+    }
 
+    public void powerScore()
+    {
         Sound.Play("snd_break");
         if (combo >= 2) comboBonus(combo);
-        yield return 0.1f;
-        StartCoroutine(follDown());
+        Invoke(nameof(follDown), 0.1f);
     }
 
     /// <summary>Closes every gap from the bottom up (a pinned block never falls and holds up what is above
     /// it), then searches again.</summary>
-    public IEnumerator<float> follDown()
+    public void follDown()
     {
         BoardFall.closeGaps(blocks, x, y, startX, startY, move);
-        yield return 0.2f;
-        StartCoroutine(checkMatch());
+        Invoke(nameof(checkMatch), 0.2f);
     }
 
     /// <summary>The removal of one group: ice under unlocked blocks breaks, each block is reported, bursts, and starts going.</summary>
@@ -171,7 +198,7 @@ public sealed partial class Grid
     }
 
     /// <summary>The board has settled: controls are free again and the driver brings the next piece.</summary>
-    void handBack()
+    public void handBack()
     {
         isPark = false;
         GameObject.Find("ClassicManager")?.SendMessage("makeMoveBlock");

@@ -27,8 +27,8 @@ public sealed partial class Grid
             b.setImg(blockNum[i]);
         }
         collect = false;
-        if (blockNum.Length > 0 && blockNum[0] == 9) StartCoroutine(checkPower(idx));
-        else StartCoroutine(checkMatch());
+        if (blockNum.Length > 0 && blockNum[0] == 9) checkPower(idx);
+        else checkMatch();
     }
 
     /// <summary>

@@ -86,7 +86,7 @@ public sealed partial class Grid : Component
     public void Init()
     {
         // A cycle still running from the last game must not go on scoring and asking for pieces.
-        StopAllCoroutines();
+        CancelInvoke();
         if (parent != null)
             for (int i = parent.ChildCount - 1; i >= 0; i--) Pool.Release(parent.GetChild(i));
         blocks = new Block?[x, y];

@@ -22,9 +22,9 @@ public sealed class MoveBlock : Component
 
     public void makeImg()
     {
-        block_1.SpriteName = "block_" + blockNum[0];
-        block_2.SpriteName = "block_" + blockNum[1];
-        block_3.SpriteName = "block_" + blockNum[2];
+        block_1.SpriteName = BlockArt.Body(blockNum[0]);
+        block_2.SpriteName = BlockArt.Body(blockNum[1]);
+        block_3.SpriteName = BlockArt.Body(blockNum[2]);
         powerEff?.SetActive(blockNum[0] == 9);
     }
 

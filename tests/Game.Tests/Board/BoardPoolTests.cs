@@ -136,4 +136,32 @@ public class BoardPoolTests
         Assert.Equal(60, first.gone); // one second
         Assert.InRange(first.stop, 24, 25); // the stars' 0.4 s
     }
+
+    [Fact]
+    public void A_landing_that_clears_a_line_lets_the_board_fall_and_searches_again_allocates_nothing_once_warm()
+    {
+        using var rig = new BoardRig();
+        rig.Game.Audio.Recording = false;
+        rig.Stage!.Log = new List<Report>(4096);
+        rig.Classic!.Log = new List<Report>(4096);
+        long bytes = -1;
+        // The driver hands the board its piece's own colour array; so does this test.
+        int[] piece = { 1, 2, 3 };
+        var at = rig.Grid.IndexToPos(new Index(2, 0));
+        for (int round = 0; round < 3; round++)
+        {
+            rig.Grid.Init();
+            rig.Layout("11");
+            rig.Game.Frames(1);
+            long b0 = GC.GetAllocatedBytesForCurrentThread();
+            rig.Grid.parkBlock(at, piece);
+            int frames = 0;
+            while (rig.Grid.isPark && frames++ < 600) rig.Game.Frames(1);
+            bytes = GC.GetAllocatedBytesForCurrentThread() - b0;
+            Assert.False(rig.Grid.isPark);
+            Assert.Equal(new[] { ".......", "..3....", "..2...." }, rig.Rows(3)[..3].Select(r => r[..7]).ToArray());
+        }
+        // The first round fills the caches and pools; later ones must make nothing.
+        Assert.Equal(0, bytes);
+    }
 }
