@@ -2,9 +2,15 @@ using System.Numerics;
 
 namespace Engine;
 
+/// <summary>A key's time in seconds, which the tracks' sampling reads whatever the key's value.</summary>
+public interface ITimedKey
+{
+    float Time { get; }
+}
+
 /// <summary>One key of an animation track: a time in seconds and a value.</summary>
-public readonly record struct Key2(float Time, Vector2 Value);
-public readonly record struct Key1(float Time, float Value);
+public readonly record struct Key2(float Time, Vector2 Value) : ITimedKey;
+public readonly record struct Key1(float Time, float Value) : ITimedKey;
 
 /// <summary>
 /// A named animation of scale, opacity and offset key frames. It plays on an object's render-only
@@ -34,35 +40,34 @@ public sealed class AnimClip
 
     internal static Vector2 Sample(Key2[] keys, float t, Vector2 rest)
     {
-        if (keys.Length == 0) return rest;
-        if (t <= keys[0].Time) return keys[0].Value;
-        for (int i = 1; i < keys.Length; i++)
-        {
-            if (t <= keys[i].Time)
-            {
-                var a = keys[i - 1];
-                var b = keys[i];
-                float k = b.Time > a.Time ? (t - a.Time) / (b.Time - a.Time) : 1f;
-                return Vector2.Lerp(a.Value, b.Value, k);
-            }
-        }
-        return keys[^1].Value;
+        int i = Segment(keys, t, out float k);
+        if (i < 0) return rest;
+        if (i == 0 || i == keys.Length) return keys[Math.Min(i, keys.Length - 1)].Value;
+        return Vector2.Lerp(keys[i - 1].Value, keys[i].Value, k);
     }
 
     internal static float Sample(Key1[] keys, float t, float rest)
     {
-        if (keys.Length == 0) return rest;
-        if (t <= keys[0].Time) return keys[0].Value;
+        int i = Segment(keys, t, out float k);
+        if (i < 0) return rest;
+        if (i == 0 || i == keys.Length) return keys[Math.Min(i, keys.Length - 1)].Value;
+        return keys[i - 1].Value + (keys[i].Value - keys[i - 1].Value) * k;
+    }
+
+    /// <summary>Where <paramref name="t"/> falls: -1 for no keys, 0 at or before the first key, the number of
+    /// keys after the last, else the key ending its segment with <paramref name="k"/> the way along it.</summary>
+    static int Segment<TKey>(TKey[] keys, float t, out float k) where TKey : struct, ITimedKey
+    {
+        k = 1f;
+        if (keys.Length == 0) return -1;
+        if (t <= keys[0].Time) return 0;
         for (int i = 1; i < keys.Length; i++)
         {
-            if (t <= keys[i].Time)
-            {
-                var a = keys[i - 1];
-                var b = keys[i];
-                float k = b.Time > a.Time ? (t - a.Time) / (b.Time - a.Time) : 1f;
-                return a.Value + (b.Value - a.Value) * k;
-            }
+            if (t > keys[i].Time) continue;
+            float a = keys[i - 1].Time, b = keys[i].Time;
+            k = b > a ? (t - a) / (b - a) : 1f;
+            return i;
         }
-        return keys[^1].Value;
+        return keys.Length;
     }
 }
