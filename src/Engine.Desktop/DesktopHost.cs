@@ -66,6 +66,9 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
             // Sprites are drawn in order; no depth or stencil buffer is needed.
             PreferredDepthStencilFormat = DepthFormat.None,
         };
+        // Coming back from the canvas must not clear the back buffer first: the canvas covers all of it.
+        graphics.PreparingDeviceSettings += (_, e) =>
+            e.GraphicsDeviceInformation.PresentationParameters.RenderTargetUsage = RenderTargetUsage.PreserveContents;
         // Frames are paced by FramePacer (sleeping) rather than MonoGame's fixed step (spinning).
         IsFixedTimeStep = false;
         InactiveSleepTime = TimeSpan.Zero;

@@ -15,7 +15,8 @@ public static class Program
         "  kills [N]         N kill -9 of a process writing the settings store (1 000)\n" +
         "  soak [FRAMES]     bot play in each play mode, replaying, with flat figures (1 000 000 frames a mode)\n" +
         "  monkey [FRAMES]   random input across every scene (1 000 000 frames)\n" +
-        "  perf [--no-window] [--env K=V]  frame figures headless, then the real executable under X (with K=V in its environment)\n" +
+        "  perf [--no-window] [--env K=V] [--app PATH]  frame figures headless, then the game under X (K=V in its\n" +
+        "                   environment; PATH a published executable, the built game by default)\n" +
         "  ci                all of the above at reduced counts\n" +
         "  --case I replays one fuzz case of the given seed, printing it; --mode SCENE limits soak and perf to one play scene";
 
@@ -35,6 +36,7 @@ public static class Program
                 case "--case" when i + 1 < args.Length && int.TryParse(args[i + 1], out var c): only = c; i++; break;
                 case "--no-window": window = false; break;
                 case "--mode" when i + 1 < args.Length: mode = args[++i]; break;
+                case "--app" when i + 1 < args.Length: WindowPerf.App = Path.GetFullPath(args[++i]); break;
                 case "--env" when i + 1 < args.Length && args[i + 1].Contains('='):
                     var kv = args[++i].Split('=', 2);
                     WindowPerf.Env[kv[0]] = kv[1];

@@ -17,14 +17,17 @@ public static partial class WindowPerf
     /// <summary>Environment for the game's process (--env K=V), to measure runtime settings without rebuilding.</summary>
     public static readonly Dictionary<string, string> Env = new();
 
+    /// <summary>The game to measure (--app PATH): a published executable, as players get it; the built dll when unset.</summary>
+    public static string? App;
+
     public static bool Run(int seed)
     {
-        var app = Repo.Built("src/App", "ColorDrop");
+        var app = App ?? Repo.Built("src/App", "ColorDrop");
         if (!File.Exists(app)) { Report.Skip("perf window", "the game is not built at " + app); return true; }
         using var x = new XServer();
         if (x.Name == null) { Report.Skip("perf window", x.Problem!); return true; }
 
-        Console.WriteLine($"perf window (the real executable on display {x.Name}):");
+        Console.WriteLine($"perf window ({(App != null ? "the published game " + App : "the built game")} on display {x.Name}):");
         var firsts = new List<double>();
         long peakKb = 0;
         for (int i = 0; i < Runs; i++)
@@ -62,8 +65,11 @@ public static partial class WindowPerf
     {
         var data = Path.Combine(Path.GetTempPath(), "colordrop-perf-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(data);
-        var psi = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var a in new[] { "exec", app, "--data-dir", data, "--frames", frames.ToString(), "--seed", seed.ToString() }) psi.ArgumentList.Add(a);
+        // A built dll runs through the dotnet host; a published executable runs by itself.
+        bool dll = app.EndsWith(".dll", StringComparison.OrdinalIgnoreCase);
+        var psi = new ProcessStartInfo(dll ? "dotnet" : app) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        if (dll) { psi.ArgumentList.Add("exec"); psi.ArgumentList.Add(app); }
+        foreach (var a in new[] { "--data-dir", data, "--frames", frames.ToString(), "--seed", seed.ToString() }) psi.ArgumentList.Add(a);
         if (scene != null) { psi.ArgumentList.Add("--scene"); psi.ArgumentList.Add(scene); }
         psi.Environment["DISPLAY"] = display;
         psi.Environment["ALSOFT_DRIVERS"] = "null";
