@@ -72,16 +72,9 @@ public sealed class BoardRig : IDisposable
     /// <summary>A block made the way a stage layout makes one: from the block template, in its cell.</summary>
     public Block Put(int c, int r, int color, int locks = 0, bool pinned = false)
     {
-        var go = Component.Instantiate(Grid.blockTemplate!, Grid.parent);
-        var b = go.GetComponent<Block>()!;
-        go.LocalPosition = Grid.IndexToPos(new Index(c, r));
-        go.Name = "BLOCK" + c + "," + r;
-        b.x = c;
-        b.y = r;
-        b.setImg(color);
+        var b = BoardText.Put(Grid, c, r, color);
         b.setLock(locks);
         if (pinned) { b.isPick = true; b.pickImg.GameObject.SetActive(true); }
-        Grid.blocks[c, r] = b;
         return b;
     }
 

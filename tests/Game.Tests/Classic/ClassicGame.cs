@@ -52,18 +52,7 @@ public sealed class ClassicGame : IDisposable
         }
     }
 
-    public Block Put(int c, int r, int color)
-    {
-        var go = Component.Instantiate(Grid.blockTemplate!, Grid.parent);
-        var b = go.GetComponent<Block>()!;
-        go.LocalPosition = Grid.IndexToPos(new Index(c, r));
-        go.Name = "BLOCK" + c + "," + r;
-        b.x = c;
-        b.y = r;
-        b.setImg(color);
-        Grid.blocks[c, r] = b;
-        return b;
-    }
+    public Block Put(int c, int r, int color) => BoardText.Put(Grid, c, r, color);
 
     /// <summary>The colours on the board as rows top first, down to row 0.</summary>
     public string[] Rows(int height) => BoardText.Rows(Grid, height);
