@@ -16,7 +16,9 @@ public static class Suspects
         rt.MakeCurrent();
         var grid = rt.FindObjectOfType<Grid>(false);
         Console.WriteLine("  bytes of single events in play (what allocating frames are made of):");
-        Measure("a sound effect (Sound.Play \"snd_move\")", () => Sound.Play("snd_move", 1f));
+        // Played and ended at once, as a played-out effect goes back to its pool (five left playing in one frame would
+        // each take another channel and grow the player's list, which play never does).
+        Measure("a sound effect played out (Sound.Play \"snd_move\")", () => Sound.Play("snd_move", 1f)?.GetComponent<EffectChannel>()?.end());
         var score = Label.Add(new GameObject("suspect score"), "", 40, Color4.White);
         int points = 0;
         Measure("a new score shown (Label.SetNumber)", () => score.SetNumber(points += 50));
