@@ -50,7 +50,7 @@ public static class ShopPanelBuilder
         shop.bonusObj = bonus.ToArray();
         shop.powerObj.SetActive(false);
 
-        // The free-gold button of the original layout: nothing in the shop uses it, so it stays hidden.
+        // The shop's free-gold button, which no pack uses, stays hidden.
         shop.rewardAdBtn = MenuArt.Picture(card, "rewardAdBtn", "icon_video", new Vector2(0, -440));
         shop.rewardAdBtn.GameObject.SetActive(false);
 

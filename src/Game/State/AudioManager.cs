@@ -60,16 +60,20 @@ public sealed class AudioManager : Singleton<AudioManager>
 
     public AudioChannel? PlayLoop(AudioClip? clip, GameObject emitter, float volume) => Play(clip, GameObject, volume, true);
 
-    /// <summary>Starts an effect on a channel object of its own under <paramref name="emitter"/>, removed after the clip's length.
-    /// A missing clip (a sound file that failed to load) plays nothing.</summary>
+    /// <summary>Starts an effect on a channel object of its own under <paramref name="emitter"/>, at its position,
+    /// removed after the clip's length or when the emitter goes, whichever is first. A missing clip (a sound
+    /// file that failed to load) or an emitter already gone plays nothing.</summary>
     public AudioChannel? Play(AudioClip? clip, GameObject emitter, float volume, bool isLoop)
     {
         ComeUp();
-        if (clip == null) return null;
+        if (clip == null || !emitter.IsAlive) return null;
         if (Vars.snd == 1) volume = 0f;
         var pool = channelPool();
         if (pool == null) return null;
-        var go = pool.Take(GameObject);
+        // The player's own object lives for the whole process; any other emitter hands its channels back when it dies.
+        if (emitter != GameObject && emitter.GetComponent<EmitterChannels>() == null) emitter.AddComponent<EmitterChannels>();
+        var go = pool.Take(emitter);
+        go.LocalPosition = Vector3.Zero;
         go.Name = channelName(clip);
         var fx = go.GetComponent<EffectChannel>()!;
         var source = fx.channel;

@@ -3,7 +3,7 @@ using Engine;
 namespace Game;
 
 /// <summary>
-/// A sound effect's channel object ("Audio: " + clip name under the sound player): it plays one clip
+/// A sound effect's channel object ("Audio: " + clip name, under its emitter, usually the sound player): it plays one clip
 /// and goes back to its pool when the clip has played out, or when the player stops it.
 /// </summary>
 public sealed class EffectChannel : Component

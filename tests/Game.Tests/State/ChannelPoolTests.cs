@@ -48,5 +48,49 @@ public class ChannelPoolTests
         Assert.Equal(new[] { "snd_clear", "snd_btn" }, game.Audio.Played());
     }
 
+    [Fact]
+    public void An_effect_under_an_emitter_follows_it_and_goes_back_to_the_pool_when_the_emitter_dies()
+    {
+        using var game = new GameHost();
+        var table = TestClips.Fill();
+        table.snd_clear = TestClips.Make("snd_clear", 2f);
+        var sounds = AudioManager.Instance!;
+        var emitter = new GameObject("emitter", null) { LocalPosition = new System.Numerics.Vector3(100, -40, 0) };
+        var ch = sounds.Play(table.snd_clear, emitter, 0.6f, false)!;
+        Assert.Same(emitter, ch.GameObject.Parent);
+        Assert.Equal("Audio: snd_clear", ch.GameObject.Name);
+        Assert.Equal(emitter.WorldPosition, ch.GameObject.WorldPosition);
+
+        emitter.LocalPosition = new System.Numerics.Vector3(-250, 300, 0);
+        game.Frames(3);
+        Assert.Equal(emitter.WorldPosition, ch.GameObject.WorldPosition);
+        Assert.True(ch.isPlaying);
+
+        GameObject.Destroy(emitter);
+        Assert.False(ch.IsAlive);
+        Assert.False(ch.isPlaying);
+        Assert.Contains(game.Audio.Events, e => e.Kind == "stop" && e.Clip == "snd_clear");
+        game.Frames(2);
+        Assert.Empty(sounds._activeAudio);
+
+        // The same channel object serves the next effect, under the sound player again, made new.
+        var next = Sound.Play("snd_btn")!;
+        Assert.Same(ch, next);
+        Assert.True(next.IsAlive && next.isPlaying);
+        Assert.Same(sounds.GameObject, next.GameObject.Parent);
+        Assert.Equal(System.Numerics.Vector3.Zero, next.GameObject.LocalPosition);
+    }
+
+    [Fact]
+    public void An_emitter_already_gone_plays_nothing()
+    {
+        using var game = new GameHost();
+        var table = TestClips.Fill();
+        var emitter = new GameObject("emitter", null);
+        GameObject.Destroy(emitter);
+        Assert.Null(AudioManager.Instance!.Play(table.snd_btn, emitter, 1f, false));
+        Assert.Empty(game.Audio.Events);
+    }
+
     static AudioManager player(GameHost _) => AudioManager.Instance!;
 }
