@@ -83,6 +83,59 @@ public sealed class MessageTests : IDisposable
         Assert.Empty(a.heard);
     }
 
+    sealed class Overloads : Component
+    {
+        public readonly List<string> heard = new();
+        public void take(object o) => heard.Add("object " + o);
+        public void take(string s) => heard.Add("string " + s);
+        public void take(int n) => heard.Add("int " + n);
+        public void boxed(object o) => heard.Add("boxed " + o);
+    }
+
+    class BaseReceiver : Component
+    {
+        public readonly List<string> heard = new();
+        public virtual void hit() => heard.Add("base hit");
+        public void inherited(int n) => heard.Add("inherited " + n);
+        public void hidden() => heard.Add("base hidden");
+    }
+
+    sealed class DerivedReceiver : BaseReceiver
+    {
+        public override void hit() => heard.Add("derived hit");
+        public new void hidden() => heard.Add("derived hidden");
+    }
+
+    [Theory]
+    [InlineData("take", "x", "string x")]      // the exact parameter type wins over object
+    [InlineData("take", 3, "int 3")]
+    [InlineData("take", 2.5, "object 2.5")]    // no exact match: the method that can take it
+    [InlineData("boxed", 7, "boxed 7")]
+    public void MessageWithArgumentPicksTheOverloadThatTakesIt(string name, object arg, string expected)
+    {
+        var o = new GameObject("Obj").AddComponent<Overloads>();
+        switch (arg)
+        {
+            case string s: o.GameObject.SendMessage(name, s); break;
+            case int n: o.GameObject.SendMessage(name, n); break;
+            case double d: o.GameObject.SendMessage(name, d); break;
+        }
+        Assert.Equal(new[] { expected }, o.heard);
+    }
+
+    [Fact]
+    public void MessageReachesInheritedOverriddenAndHidingMethodsAsDeclared()
+    {
+        var go = new GameObject("Obj");
+        var d = go.AddComponent<DerivedReceiver>();
+        var b = go.AddComponent<BaseReceiver>();
+        go.SendMessage("hit");
+        go.SendMessage("inherited", 4);
+        go.SendMessage("hidden");
+        Assert.Equal(new[] { "derived hit", "inherited 4", "derived hidden" }, d.heard);
+        Assert.Equal(new[] { "base hit", "inherited 4", "base hidden" }, b.heard);
+    }
+
     [Fact]
     public void MessageToADestroyedObjectIsDropped()
     {

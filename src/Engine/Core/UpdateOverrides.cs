@@ -1,5 +1,4 @@
 using System.Collections.Concurrent;
-using System.Reflection;
 
 namespace Engine;
 
@@ -8,9 +7,5 @@ static class UpdateOverrides
 {
     static readonly ConcurrentDictionary<Type, bool> cache = new();
 
-    public static bool Has(Type t) => cache.GetOrAdd(t, static type =>
-    {
-        var m = type.GetMethod("Update", BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public, Type.EmptyTypes);
-        return m != null && m.DeclaringType != typeof(Component);
-    });
+    public static bool Has(Type t) => cache.GetOrAdd(t, static type => MethodCache.Ticks(type));
 }
