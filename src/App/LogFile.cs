@@ -41,7 +41,7 @@ internal sealed class LogFile : IDisposable
         try
         {
             if (File.Exists(path) && (rotate || new FileInfo(path).Length >= maxBytes)) Rotate();
-            // Shared, so a second game open at the same time can log too, and rotation can rename it.
+            // Readers (a tail, a test) may watch it and rotation may rename it; only the game holding the data folder's lock writes it.
             var fs = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
             size = fs.Length;
             writer = new StreamWriter(fs, new UTF8Encoding(false)) { AutoFlush = true };

@@ -28,6 +28,8 @@ public static class Program
     static int Run(AppOptions o)
     {
         var folder = DataFolder.Resolve(o.DataDir, Log.Write);
+        using var folderLock = FolderLock.Take(folder.Path, Log.Write);
+        if (folderLock.HeldElsewhere) return AlreadyRunning(folder);
         using var logFile = folder.IsWritable ? LogFile.Open(folder.Path) : null;
         using var store = OpenStore(folder);
 
@@ -65,6 +67,17 @@ public static class Program
             Log.Write($"quit after {host.Frames} frames; peak memory {ProcessStats.PeakResidentKb() / 1024} MB");
             if (!host.ScreenshotSaved) return 1;
         }
+        return 0;
+    }
+
+    public const string AlreadyRunningText = "Color Drop is already running with this data folder. Switch to that window to play.";
+
+    /// <summary>A second game on one folder would undo the first one's progress: it tells the player and
+    /// quits having written nothing (the log goes to the console only; the file belongs to the first game).</summary>
+    static int AlreadyRunning(DataFolder folder)
+    {
+        Log.Write($"another copy of the game holds '{folder.Path}'; quitting without touching it");
+        if (!MessageBox.Show("Color Drop", AlreadyRunningText)) Log.Write("(no message box could be shown: " + AlreadyRunningText + ")");
         return 0;
     }
 
