@@ -9,7 +9,6 @@ namespace App;
 /// </summary>
 static class StorageNotice
 {
-    public const string Text = "Progress can't be saved right now";
     static bool told;
 
     public static void Watch(DataFolder folder, ISettingsStore store)
@@ -24,7 +23,7 @@ static class StorageNotice
     {
         if (told) return;
         told = true;
-        Log.Write("telling the player: " + Text);
-        global::Game.ToastNotice.Show("StorageNotice", Text, 560f);
+        Log.Write("telling the player: " + global::Game.Words.StorageProblem.En);
+        global::Game.ToastNotice.Show("StorageNotice", global::Game.Words.StorageProblem.Text, 560f);
     }
 }

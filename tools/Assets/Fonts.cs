@@ -2,7 +2,8 @@ using System.IO.Compression;
 
 namespace Assets;
 
-/// <summary>Ships the one runtime font (the rounded Latin face for numbers and short labels) with its licence.</summary>
+/// <summary>Ships the runtime fonts with their licences: the rounded Latin face for numbers and short labels,
+/// and the cut-down CJK face for the Korean and Japanese texts (<see cref="CjkFont"/>).</summary>
 public static class Fonts
 {
     public const string FontFile = "Comfortaa-Bold.ttf";
@@ -16,5 +17,6 @@ public static class Fonts
         using var ms = new MemoryStream();
         gz.CopyTo(ms);
         File.WriteAllBytes(Path.Combine(dir, LicenceFile), ms.ToArray());
+        CjkFont.Write(dir);
     }
 }

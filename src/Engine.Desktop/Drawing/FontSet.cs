@@ -10,6 +10,8 @@ namespace Engine.Desktop;
 public sealed class FontSet
 {
     public const string GameFont = "Comfortaa-Bold.ttf";
+    /// <summary>The Korean and Japanese letters of the game's texts, tried after the game font.</summary>
+    public const string CjkFont = "ColorDropCJK-Bold.ttf";
     public const string SystemFallback = "/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf";
 
     readonly FontSystem system;
@@ -40,6 +42,9 @@ public sealed class FontSet
         {
             var system = new FontSystem(new FontSystemSettings { TextureWidth = 512, TextureHeight = 512 });
             system.AddFont(System.IO.File.ReadAllBytes(file));
+            var cjk = Path.Combine(fonts, CjkFont);
+            if (System.IO.File.Exists(cjk)) system.AddFont(System.IO.File.ReadAllBytes(cjk));
+            else Log.Write("font " + CjkFont + " missing: Korean and Japanese texts are not drawn");
             // Glyphs the game font lacks come from the system font when there is one.
             if (file != SystemFallback && System.IO.File.Exists(SystemFallback))
                 system.AddFont(System.IO.File.ReadAllBytes(SystemFallback));
@@ -55,7 +60,7 @@ public sealed class FontSet
     static string? FirstTtf(string folder)
     {
         if (!Directory.Exists(folder)) return null;
-        var files = Directory.GetFiles(folder, "*.ttf");
+        var files = Array.FindAll(Directory.GetFiles(folder, "*.ttf"), f => Path.GetFileName(f) != CjkFont);
         Array.Sort(files, StringComparer.Ordinal);
         return files.Length > 0 ? files[0] : null;
     }

@@ -190,7 +190,7 @@ public sealed partial class Grid
             var count = comboEffect.FindChild("count")?.GetComponent<Label>();
             if (count != null) count.Text = countText(shown);
             var label = comboEffect.FindChild("score")?.GetComponent<Label>();
-            label?.SetNumber("BONUS +", bonus);
+            label?.SetNumber(Words.Bonus.Text, bonus);
             anim?.Play("comboEffect");
         }
         manager?.checkCombo(combo);

@@ -39,7 +39,7 @@ public abstract partial class PlayDriver
     public void checkPowerCount()
     {
         if (powerCountTxt == null) return;
-        powerCountTxt.Text = Vars.power == 0 ? "BUY" : "x" + Vars.power.ToString(Inv);
+        powerCountTxt.Text = Vars.power == 0 ? Words.Buy.Text : "x" + Vars.power.ToString(Inv);
     }
 
     public void openShop() => showShop(ShopTab);

@@ -96,7 +96,7 @@ public static class ShopPanelBuilder
             MenuArt.Picture(pill, "icon", "icon_gold", new Vector2(-56, 3), 36, 36);
             MenuArt.Text(pill, "txt", price.ToString(), new Vector2(16, 4), 34, Color4.White, TextAlign.Center, MenuArt.GoldShadow);
         }
-        else MenuArt.Text(pill, "txt", "FREE", new Vector2(0, 4), 34, Color4.White, TextAlign.Center, Color4.Hex("#2E9A55"));
+        else MenuArt.Text(pill, "txt", Words.Free.Text, new Vector2(0, 4), 34, Color4.White, TextAlign.Center, Color4.Hex("#2E9A55"));
 
         if (string.IsNullOrEmpty(bonusText)) return null;
         var marker = MenuArt.Picture(cell, "bonus", "bonus_marker", new Vector2(-76, 126));

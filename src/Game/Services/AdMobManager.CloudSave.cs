@@ -23,7 +23,7 @@ public sealed partial class AdMobManager
         if (!isConnected()) { login(); return; }
         gamesSdk!.OpenWithAutomaticConflictResolution(saveName, DataSource.ReadCacheOrNetwork,
             ConflictResolutionStrategy.UseLongestPlaytime, OnSaveOpened);
-        sendMain("showLoading", "SAVING\nGAME DATA");
+        sendMain("showLoading", Words.Saving.Text);
         Screenshot ??= CoverPicture.Load(Runtime.Current.Resources, "title");
     }
 
@@ -37,7 +37,7 @@ public sealed partial class AdMobManager
     void OnSaveCommitted(SavedGameRequestStatus status, SavedGameMetadata? game)
     {
         if (status != SavedGameRequestStatus.Success) { saveFailed("commit", status); return; }
-        ToastNotice.Show("SAVE COMPLETE");
+        ToastNotice.Show(Words.SaveComplete.Text);
         sendMain("hideLoading");
     }
 
@@ -45,14 +45,14 @@ public sealed partial class AdMobManager
     {
         Log.Write("cloud save failed at " + step + ": " + status);
         sendMain("hideLoading");
-        ToastNotice.Show("SAVE FAILED");
+        ToastNotice.Show(Words.SaveFailed.Text);
     }
 
     /// <summary>Lets the player pick the saved game and restores it, or signs in when not connected.</summary>
     public void gameLoad()
     {
         if (!isConnected()) { login(); return; }
-        gamesSdk!.ShowSelectSavedGameUI("CONTINUE GAME?", 1, false, false, OnSavedGamePicked);
+        gamesSdk!.ShowSelectSavedGameUI(Words.PickerTitle.Text, 1, false, false, OnSavedGamePicked);
     }
 
     void OnSavedGamePicked(SelectUIStatus status, SavedGameMetadata? game)
@@ -61,7 +61,7 @@ public sealed partial class AdMobManager
         if (status != SelectUIStatus.SavedGameSelected || game == null) return;
         gamesSdk!.OpenWithAutomaticConflictResolution(game.Filename, DataSource.ReadCacheOrNetwork,
             ConflictResolutionStrategy.UseLongestPlaytime, OnLoadOpened);
-        sendMain("showLoading", "LOADING\nGAME DATA");
+        sendMain("showLoading", Words.Loading.Text);
     }
 
     void OnLoadOpened(SavedGameRequestStatus status, SavedGameMetadata? game)
@@ -81,7 +81,7 @@ public sealed partial class AdMobManager
     {
         Log.Write("cloud load failed at " + why + "; nothing was changed");
         sendMain("hideLoading");
-        ToastNotice.Show("LOAD FAILED");
+        ToastNotice.Show(Words.LoadFailed.Text);
     }
 
     /// <summary>The record of the current progress and settings, as UTF-16 little-endian bytes.</summary>
@@ -109,7 +109,7 @@ public sealed partial class AdMobManager
             loadFailed("the record: " + problem);
             return;
         }
-        ToastNotice.Show("LOAD COMPLETE");
+        ToastNotice.Show(Words.LoadComplete.Text);
         Vars.bgm = v[0]; Store.SetInt("bgm", v[0]);
         Vars.snd = v[1]; Store.SetInt("snd", v[1]);
         Vars.controller = v[2]; Store.SetInt("controller", v[2]);

@@ -13,7 +13,7 @@ public static class AchievementsScreen
     {
         var root = Overlay.Root(ObjectName, Overlay.ScreenLayer);
         Overlay.Dimmer(root, Overlay.Night.WithAlpha(0.85f));
-        var card = Overlay.Card(root, "ACHIEVEMENTS", 640, 940, 0, Overlay.ScreenRibbon);
+        var card = Overlay.Card(root, Words.Achievements.Text, 640, 940, 0, Overlay.ScreenRibbon);
         var db = svc.Database;
         try
         {
@@ -24,17 +24,17 @@ public static class AchievementsScreen
                 var at = db.UnlockedAt(a.Id);
                 var icon = Overlay.Picture(card, "AchievementIcon_" + i, at != null ? "mission_clear" : "icon_lock", 64, 64, new Vector3(-230, y, 0));
                 if (at == null) icon.color = Color4.White.WithAlpha(0.5f);
-                Overlay.Text(card, "AchievementTitle_" + i, a.Title, 32, Overlay.Ink, new Vector3(-180, y + 18, 0), TextAlign.Left);
-                Overlay.Text(card, "AchievementStatus_" + i, at != null ? "Unlocked " + ServiceTimes.Day(at.Value) : "Locked",
+                Overlay.Text(card, "AchievementTitle_" + i, a.Shown, 32, Overlay.Ink, new Vector3(-180, y + 18, 0), TextAlign.Left);
+                Overlay.Text(card, "AchievementStatus_" + i, at != null ? Words.UnlockedOn.Format(ServiceTimes.Day(at.Value)) : Words.Locked.Text,
                     26, Overlay.Muted, new Vector3(-180, y - 24, 0), TextAlign.Left);
             }
         }
         catch (SqliteException e)
         {
             Log.Write("game services: achievements unreadable (" + e.Message + ")");
-            Overlay.Text(card, "AchievementsError", "The achievements cannot be read.", 30, Overlay.Ink, new Vector3(0, 100, 0));
+            Overlay.Text(card, "AchievementsError", Words.AchievementsUnreadable.Text, 30, Overlay.Ink, new Vector3(0, 100, 0));
         }
-        Overlay.Button(card, "ServicesSignOut", "btn_red", "SIGN OUT", 260, 88, new Vector3(0, -380, 0), svc.SignOut);
+        Overlay.Button(card, "ServicesSignOut", "btn_red", Words.SignOut.Text, 260, 88, new Vector3(0, -380, 0), svc.SignOut);
         Overlay.CloseButton(root, "AchievementsClose", Overlay.ScreenCloseAt, svc.CloseScreen);
         EscapeCloses.Add(root, svc.CloseScreen);
         return root;

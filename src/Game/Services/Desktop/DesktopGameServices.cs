@@ -80,7 +80,7 @@ public sealed class DesktopGameServices : Component, IGameServicesSdk
         if (ok)
         {
             signedIn = true;
-            Popup("Signed in as " + Database.PlayerName);
+            Popup(Words.SignedInAs.Format(Words.PlayerShown(Database.PlayerName)));
         }
         Debug(ok ? "signed in" : "sign-in did not complete");
         var waiters = signInWaiters.ToArray();
@@ -121,7 +121,7 @@ public sealed class DesktopGameServices : Component, IGameServicesSdk
             {
                 ok = Database.HasAchievement(achievementId);
                 if (ok && progress >= 100.0 && Database.Unlock(achievementId, DateTime.Now))
-                    Popup("Achievement unlocked\n" + ServicesCatalog.TitleOf(achievementId));
+                    Popup(Words.AchievementUnlocked.Format(ServicesCatalog.TitleOf(achievementId)));
             }
             catch (SqliteException e) { Log.Write("game services: achievement not kept (" + e.Message + ")"); ok = false; }
         }

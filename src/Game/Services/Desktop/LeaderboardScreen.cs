@@ -21,25 +21,25 @@ public static class LeaderboardScreen
     {
         var root = Overlay.Root(ObjectName, Overlay.ScreenLayer);
         Overlay.Dimmer(root, Overlay.Night.WithAlpha(0.85f));
-        var card = Overlay.Card(root, "LEADERBOARDS", 640, 940, 0, Overlay.ScreenRibbon);
+        var card = Overlay.Card(root, Words.Leaderboards.Text, 640, 940, 0, Overlay.ScreenRibbon);
         var db = svc.Database;
         try
         {
-            Overlay.Text(card, "player", "Signed in as " + db.PlayerName, 30, Overlay.Muted, new Vector3(0, 372, 0));
+            Overlay.Text(card, "player", Words.SignedInAs.Format(Words.PlayerShown(db.PlayerName)), 30, Overlay.Muted, new Vector3(0, 372, 0));
             for (int i = 0; i < ServicesCatalog.Boards.Length; i++)
             {
                 var board = ServicesCatalog.Boards[i];
                 // Each board in a box of its own: its icon and title, the best value, then the latest reports.
                 var box = Overlay.Section(card, "LeaderboardBox_" + i, 560, 320, new Vector3(0, 190 - i * 340, 0));
                 Overlay.Picture(box, "icon", BoardIcons[i], 76, 76, new Vector3(-214, 104, 0));
-                Overlay.Text(box, "LeaderboardTitle_" + i, board.Title, 36, Overlay.Ink, new Vector3(-162, 106, 0), TextAlign.Left);
+                Overlay.Text(box, "LeaderboardTitle_" + i, board.Shown, 36, Overlay.Ink, new Vector3(-162, 106, 0), TextAlign.Left);
                 var best = db.Best(board.Id);
-                Overlay.Text(box, "bestCaption", "BEST", 26, Overlay.Muted, new Vector3(-162, 44, 0), TextAlign.Left);
+                Overlay.Text(box, "bestCaption", Words.Best.Text, 26, Overlay.Muted, new Vector3(-162, 44, 0), TextAlign.Left);
                 Overlay.Text(box, "LeaderboardBest_" + i, best?.ToString(CultureInfo.InvariantCulture) ?? "-", 64, BestColor, new Vector3(40, 40, 0));
                 Overlay.Rule(box, 480, new Vector3(0, -6, 0));
                 var history = db.History(board.Id, HistoryRows);
                 if (history.Count == 0)
-                    Overlay.Text(box, "LeaderboardHistory_" + i + "_0", "no scores yet", 26, Overlay.Muted, new Vector3(0, -74, 0));
+                    Overlay.Text(box, "LeaderboardHistory_" + i + "_0", Words.NoScores.Text, 26, Overlay.Muted, new Vector3(0, -74, 0));
                 for (int k = 0; k < history.Count; k++)
                     Overlay.Text(box, "LeaderboardHistory_" + i + "_" + k,
                         history[k].Value.ToString(CultureInfo.InvariantCulture) + "   " + ServiceTimes.Format(history[k].At),
@@ -49,9 +49,9 @@ public static class LeaderboardScreen
         catch (SqliteException e)
         {
             Log.Write("game services: leaderboards unreadable (" + e.Message + ")");
-            Overlay.Text(card, "LeaderboardError", "The leaderboards cannot be read.", 30, Overlay.Ink, new Vector3(0, 100, 0));
+            Overlay.Text(card, "LeaderboardError", Words.BoardsUnreadable.Text, 30, Overlay.Ink, new Vector3(0, 100, 0));
         }
-        Overlay.Button(card, "ServicesSignOut", "btn_red", "SIGN OUT", 260, 88, new Vector3(0, -380, 0), svc.SignOut);
+        Overlay.Button(card, "ServicesSignOut", "btn_red", Words.SignOut.Text, 260, 88, new Vector3(0, -380, 0), svc.SignOut);
         Overlay.CloseButton(root, "LeaderboardClose", Overlay.ScreenCloseAt, svc.CloseScreen);
         EscapeCloses.Add(root, svc.CloseScreen);
         return root;

@@ -28,10 +28,10 @@ public sealed class RewardedVideoOverlay : Component
         var glow = Overlay.Picture(root, "glow", "bokeh", 900, 900, new Vector3(0, 180, 0));
         glow.color = Overlay.Gold.WithAlpha(0.25f);
 
-        var card = Overlay.Card(root, "SPONSORED", 600, 840, -10);
+        var card = Overlay.Card(root, Words.Sponsored.Text, 600, 840, -10);
         Overlay.Picture(card, "sponsorPicture", "title", 380, 380, new Vector3(0, 140, 0));
-        Overlay.Text(card, "sponsorLine", "Thanks for playing Color Drop!", 34, Overlay.Ink, new Vector3(0, -100, 0));
-        var gift = Overlay.Text(card, "sponsorGift", "+" + AdMobManager.rewardGold + " gold when the video ends", 30, Overlay.Muted, new Vector3(18, -150, 0));
+        Overlay.Text(card, "sponsorLine", Words.SponsorThanks.Text, 34, Overlay.Ink, new Vector3(0, -100, 0));
+        var gift = Overlay.Text(card, "sponsorGift", Words.SponsorGift.Format(AdMobManager.rewardGold), 30, Overlay.Muted, new Vector3(18, -150, 0));
         Overlay.Picture(card, "giftCoin", "icon_gold", 44, 44, new Vector3(18 - gift.width * 0.5f - 30, -148, 0));
 
         var track = Overlay.Picture(card, "barTrack", "white", BarWidth, 18, new Vector3(0, -230, 0));
@@ -49,8 +49,8 @@ public sealed class RewardedVideoOverlay : Component
         // Every countdown text is made now, so the frame tick allocates nothing.
         int whole = (int)MathF.Ceiling(o.total);
         o.texts = new string[whole + 1];
-        o.texts[0] = "Reward earned! Close to collect";
-        for (int i = 1; i <= whole; i++) o.texts[i] = "Reward in " + i;
+        o.texts[0] = Words.RewardEarned.Text;
+        for (int i = 1; i <= whole; i++) o.texts[i] = Words.RewardIn.Format(i);
         o.Show();
         return o;
     }

@@ -28,7 +28,7 @@ public static class SavedGamePicker
         float h = 360 + Math.Max(1, saves.Count) * 170;
         var card = Overlay.Card(root, title, 620, h);
         if (saves.Count == 0)
-            Overlay.Text(card, "SavedGameNone", "There is no saved game yet.", 32, Overlay.Ink, new Vector3(0, 20, 0));
+            Overlay.Text(card, "SavedGameNone", Words.NoSavedGame.Text, 32, Overlay.Ink, new Vector3(0, 20, 0));
         for (int k = 0; k < saves.Count; k++)
         {
             var game = saves[k];
@@ -37,13 +37,20 @@ public static class SavedGamePicker
                                        new Vector3(0, y, 0), () => Choose(game));
             // The widgets draw atlas pictures only; the cover stored with the game is that picture.
             if (game.CoverImage != null) Overlay.Picture(entry, "cover", "title", 120, 120, new Vector3(-190, 0, 0));
-            Overlay.Text(entry, "name", game.Description.Length > 0 ? game.Description : game.Filename, 34, Color4.White,
+            Overlay.Text(entry, "name", ShownName(game), 34, Color4.White,
                          new Vector3(-110, 24, 0), TextAlign.Left);
-            Overlay.Text(entry, "time", "Saved " + ServiceTimes.Format(game.LastModifiedTimestamp), 26, Color4.White,
+            Overlay.Text(entry, "time", Words.SavedOn.Format(ServiceTimes.Format(game.LastModifiedTimestamp)), 26, Color4.White,
                          new Vector3(-110, -26, 0), TextAlign.Left);
         }
-        Overlay.Button(card, "PickerCancel", "btn_grey", "CLOSE", 220, 88, new Vector3(0, -h * 0.5f + 90, 0), () => Choose(null));
+        Overlay.Button(card, "PickerCancel", "btn_grey", Words.Close.Text, 220, 88, new Vector3(0, -h * 0.5f + 90, 0), () => Choose(null));
         EscapeCloses.Add(root, () => Choose(null));
         return root;
+    }
+
+    /// <summary>The game's own save by a name in the player's language; any other by the name it was saved under.</summary>
+    static string ShownName(SavedGameMetadata game)
+    {
+        var name = game.Description.Length > 0 ? game.Description : game.Filename;
+        return name == AdMobManager.saveName ? Words.SaveName.Text : name;
     }
 }

@@ -1,0 +1,105 @@
+using System.Globalization;
+using System.Reflection;
+
+namespace Game;
+
+/// <summary>A text the game draws as letters (not as a picture), in each of the game's languages.
+/// "{0}" marks where a name or a number goes.</summary>
+public sealed class Word
+{
+    public readonly string En, Kr, Jp;
+
+    public Word(string en, string kr, string jp)
+    {
+        En = en;
+        Kr = kr;
+        Jp = jp;
+    }
+
+    /// <summary>The text in the player's language.</summary>
+    public string Text => In(Vars.countryCode);
+
+    public string In(string countryCode) => countryCode switch { "kr" => Kr, "jp" => Jp, _ => En };
+
+    public string Format(string arg) => Text.Replace("{0}", arg);
+
+    public string Format(int arg) => Format(arg.ToString(CultureInfo.InvariantCulture));
+
+    public override string ToString() => Text;
+}
+
+/// <summary>
+/// Every text the game draws from a string, in English, Korean and Japanese: the desktop's service
+/// screens, notices, the sponsor card and the few words on buttons. Pictures with words are drawn by
+/// the art tool instead; the Korean and Japanese letters here are drawn with the CJK font the art
+/// tool cuts down to exactly the letters used below, so a new or changed text needs the tool run again.
+/// </summary>
+public static class Words
+{
+    // The sign-in question and the service's notices.
+    public static readonly Word SignInTitle = new("SIGN IN", "로그인", "サインイン");
+    public static readonly Word SignInQuestion = new("Sign in to the game service?", "게임 서비스에 로그인할까요?", "ゲームサービスにサインインしますか?");
+    public static readonly Word SignInAs = new("as {0}", "{0} 계정으로", "{0} として");
+    public static readonly Word SignInButton = new("SIGN IN", "로그인", "サインイン");
+    public static readonly Word Cancel = new("CANCEL", "취소", "キャンセル");
+    public static readonly Word SignedInAs = new("Signed in as {0}", "{0} 님으로 로그인했어요", "{0} でサインイン中");
+    public static readonly Word DefaultPlayer = new("Player", "플레이어", "プレイヤー");
+    public static readonly Word AchievementUnlocked = new("Achievement unlocked\n{0}", "업적 달성!\n{0}", "実績解除!\n{0}");
+    public static readonly Word SignOut = new("SIGN OUT", "로그아웃", "サインアウト");
+
+    // The leaderboards and achievements screens.
+    public static readonly Word Leaderboards = new("LEADERBOARDS", "리더보드", "ランキング");
+    public static readonly Word BoardStage = new("HIGHEST STAGE", "최고 스테이지", "最高ステージ");
+    public static readonly Word BoardClassic = new("CLASSIC BEST", "클래식 최고 점수", "クラシック最高点");
+    public static readonly Word Best = new("BEST", "최고 기록", "ベスト");
+    public static readonly Word NoScores = new("no scores yet", "아직 기록이 없어요", "まだ記録がありません");
+    public static readonly Word BoardsUnreadable = new("The leaderboards cannot be read.", "리더보드를 불러올 수 없어요.", "ランキングを読み込めません。");
+    public static readonly Word Achievements = new("ACHIEVEMENTS", "업적", "実績");
+    public static readonly Word ScoreInClassic = new("Score {0} in classic", "클래식에서 {0}점 달성", "クラシックで{0}点");
+    public static readonly Word UnlockedOn = new("Unlocked {0}", "{0} 달성", "{0} 解除");
+    public static readonly Word Locked = new("Locked", "잠김", "未解除");
+    public static readonly Word AchievementsUnreadable = new("The achievements cannot be read.", "업적을 불러올 수 없어요.", "実績を読み込めません。");
+
+    // Saved games.
+    public static readonly Word PickerTitle = new("CONTINUE GAME?", "저장한 게임 불러오기", "セーブデータを読み込む");
+    public static readonly Word NoSavedGame = new("There is no saved game yet.", "아직 저장한 게임이 없어요.", "セーブデータはまだありません。");
+    public static readonly Word SaveName = new("Color Drop save", "저장한 게임", "セーブデータ");
+    public static readonly Word SavedOn = new("Saved {0}", "{0} 저장", "{0} 保存");
+    public static readonly Word Close = new("CLOSE", "닫기", "閉じる");
+    public static readonly Word Saving = new("SAVING\nGAME DATA", "게임 데이터\n저장 중", "ゲームデータを\nセーブ中");
+    public static readonly Word Loading = new("LOADING\nGAME DATA", "게임 데이터\n불러오는 중", "ゲームデータを\nロード中");
+    public static readonly Word SaveComplete = new("SAVE COMPLETE", "저장 완료", "セーブ完了");
+    public static readonly Word SaveFailed = new("SAVE FAILED", "저장 실패", "セーブ失敗");
+    public static readonly Word LoadComplete = new("LOAD COMPLETE", "불러오기 완료", "ロード完了");
+    public static readonly Word LoadFailed = new("LOAD FAILED", "불러오기 실패", "ロード失敗");
+    public static readonly Word StorageProblem = new("Progress can't be saved right now", "지금은 진행 상황을 저장할 수 없어요", "いまは進行状況を保存できません");
+
+    // The sponsored video.
+    public static readonly Word Sponsored = new("SPONSORED", "광고", "広告");
+    public static readonly Word SponsorThanks = new("Thanks for playing Color Drop!", "플레이해 주셔서 감사합니다!", "遊んでくれてありがとう!");
+    public static readonly Word SponsorGift = new("+{0} gold when the video ends", "영상이 끝나면 골드 +{0}", "動画が終わるとゴールド+{0}");
+    public static readonly Word RewardIn = new("Reward in {0}", "{0}초 후 보상", "報酬まであと{0}秒");
+    public static readonly Word RewardEarned = new("Reward earned! Close to collect", "보상 획득! 닫고 받으세요", "報酬ゲット! 閉じて受け取ろう");
+
+    // Words on the shop's and the play screen's buttons.
+    public static readonly Word Free = new("FREE", "무료", "無料");
+    public static readonly Word Buy = new("BUY", "구매", "購入");
+    public static readonly Word Bonus = new("BONUS +", "보너스 +", "ボーナス+");
+
+    /// <summary>A player's name as shown: the service's default name in the player's language, any other as it is.</summary>
+    public static string PlayerShown(string stored) => stored == DefaultPlayer.En ? DefaultPlayer.Text : stored;
+
+    static Word[]? all;
+
+    /// <summary>Every entry above (for the tests and the art tool, not for play).</summary>
+    public static Word[] All => all ??= Collect();
+
+    static Word[] Collect()
+    {
+        var fields = typeof(Words).GetFields(BindingFlags.Public | BindingFlags.Static);
+        var list = new List<Word>();
+        foreach (var f in fields)
+            if (f.GetValue(null) is Word w) list.Add(w);
+        return list.ToArray();
+    }
+}
