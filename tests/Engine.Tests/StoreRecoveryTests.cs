@@ -88,12 +88,18 @@ public sealed class StoreRecoveryTests : IDisposable
     }
 
     [Fact]
-    public void EmptyFileIsANewStoreNotACorruptOne()
+    public void EmptyFileIsANewStoreNotACorruptOne_AndIsSaidOnce()
     {
         File.WriteAllBytes(dir.Db, []);
-        using var store = new SqliteSettingsStore(dir.Db, dir.Write);
-        Assert.Null(store.MovedAsideTo);
-        Assert.True(store.TrySetInt("a", 1));
-        Assert.Empty(dir.Log);
+        using (var store = new SqliteSettingsStore(dir.Db, dir.Write))
+        {
+            Assert.Null(store.MovedAsideTo);
+            Assert.True(store.TrySetInt("a", 1));
+        }
+        Assert.Contains("empty file (0 bytes)", Assert.Single(dir.Log));
+        // Once written it is a store like any other: nothing more is said.
+        using var again = new SqliteSettingsStore(dir.Db, dir.Write);
+        Assert.Equal(1, again.GetInt("a"));
+        Assert.Single(dir.Log);
     }
 }

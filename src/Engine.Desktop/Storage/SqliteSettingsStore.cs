@@ -180,6 +180,8 @@ public sealed class SqliteSettingsStore : ISettingsStore
             // Opening the file reports the problem.
         }
 
+        if (IsEmptyFile(FilePath))
+            log($"Settings store '{FilePath}' is an empty file (0 bytes); starting a fresh store in it.");
         try
         {
             Attach();
@@ -205,6 +207,18 @@ public sealed class SqliteSettingsStore : ISettingsStore
         }
     }
 
+    /// <summary>A 0-byte file with no journal beside it holds nothing: SQLite takes it as a new database.</summary>
+    static bool IsEmptyFile(string path)
+    {
+        try
+        {
+            var f = new FileInfo(path);
+            var wal = new FileInfo(path + "-wal");
+            return f.Exists && f.Length == 0 && !(wal.Exists && wal.Length > 0);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return false; }
+    }
+
     void Attach()
     {
         var c = StoreConnection.OpenWritable(FilePath);
@@ -228,7 +242,7 @@ public sealed class SqliteSettingsStore : ISettingsStore
                 StoreConnection.UseWal(c);
             }
             StoreConnection.KeepWalOnClose(c, false);
-            StoreSchema.Load(c, cache);
+            StoreSchema.Load(c, cache, log);
             writer = new StoreWriter(c);
         }
         catch
@@ -262,7 +276,7 @@ public sealed class SqliteSettingsStore : ISettingsStore
             try
             {
                 using var reader = StoreConnection.OpenForReading(FilePath);
-                if (StoreSchema.CanRead(reader)) StoreSchema.Load(reader, cache);
+                if (StoreSchema.CanRead(reader)) StoreSchema.Load(reader, cache, log);
             }
             catch (Exception e) when (e is SqliteException or UnreadableStoreException)
             {

@@ -44,15 +44,39 @@ internal static class StoreSchema
     /// <summary>True when the file has a settings table we can read (used when reading a file we cannot write).</summary>
     public static bool CanRead(SqliteConnection conn) => TableShape(conn, null) == Shape.Usable;
 
-    /// <summary>Reads every setting into <paramref name="into"/>; a value outside int's range is clamped.</summary>
-    public static void Load(SqliteConnection conn, Dictionary<string, int> into)
+    /// <summary>
+    /// Reads every setting into <paramref name="into"/>. SQLite lets any value into any column, so each row is
+    /// checked: a key that is not text, or a value that is not a whole number (NULL, a fraction, a text, a blob),
+    /// is left out as if absent and logged with its key; a whole number outside int's range is clamped and
+    /// logged. The other rows are kept, and the file is left as it is until the game writes that key again.
+    /// </summary>
+    public static void Load(SqliteConnection conn, Dictionary<string, int> into, Action<string> log)
     {
         using var cmd = conn.CreateCommand();
-        cmd.CommandText = "SELECT key, value FROM settings WHERE key IS NOT NULL";
+        cmd.CommandText = "SELECT key, value, typeof(key), typeof(value) FROM settings";
         using var reader = cmd.ExecuteReader();
         while (reader.Read())
-            into[reader.GetString(0)] = (int)Math.Clamp(reader.GetInt64(1), int.MinValue, int.MaxValue);
+        {
+            string keyType = reader.GetString(2), valueType = reader.GetString(3);
+            if (keyType != "text")
+            {
+                log($"Settings store: a row whose key is {keyType}, not text, is left out.");
+                continue;
+            }
+            var key = reader.GetString(0);
+            if (valueType != "integer")
+            {
+                log($"Settings store: '{Shorten(key)}' holds {valueType}, not a whole number; read as absent.");
+                continue;
+            }
+            var value = reader.GetInt64(1);
+            var clamped = (int)Math.Clamp(value, int.MinValue, int.MaxValue);
+            if (clamped != value) log($"Settings store: '{Shorten(key)}' holds {value}, outside the game's range; read as {clamped}.");
+            into[key] = clamped;
+        }
     }
+
+    static string Shorten(string s) => s.Length <= 40 ? s : s[..40] + "…";
 
     static long UserVersion(SqliteConnection conn, SqliteTransaction? tx) =>
         (long)StoreConnection.Scalar(conn, "PRAGMA user_version", tx)!;
