@@ -204,6 +204,6 @@ public sealed class MainManager : Component
         if (IsCovered) return;
         // Enter (or the pad's A) plays the next stage, the one the list brought to the top.
         if (Input.GetKeyDown(Key.Enter) || Input.GetKeyDown(Key.PadA))
-            selectLevel(System.Math.Min(Vars.clearStage + 1, Vars.totalLevel));
+            selectLevel(Vars.NextStage);
     }
 }

@@ -111,8 +111,8 @@ public sealed class Panel_shop : Component
         Invoke(nameof(removeResult), 2f);
 
         int grant = GrantOf(buyGoldIdx);
-        if (buyGoldIdx >= 1 && buyGoldIdx <= 4) Vars.gold += grant;
-        else if (buyGoldIdx >= 5 && buyGoldIdx <= 8) Vars.power += grant;
+        if (buyGoldIdx >= 1 && buyGoldIdx <= 4) Vars.gold = Vars.Add(Vars.gold, grant);
+        else if (buyGoldIdx >= 5 && buyGoldIdx <= 8) Vars.power = Vars.Add(Vars.power, grant);
         Store.SetInt("gold", Vars.gold);
         Store.SetInt("power", Vars.power);
 

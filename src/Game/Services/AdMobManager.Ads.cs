@@ -122,7 +122,7 @@ public sealed partial class AdMobManager
     public void continueGame()
     {
         if (!completedAd) return;
-        Vars.gold += rewardGold;
+        Vars.gold = Vars.Add(Vars.gold, rewardGold);
         Store.SetInt("gold", Vars.gold);
         rewardSerial++;
         sendIfPresent("MainManager");

@@ -57,8 +57,9 @@ public sealed partial class AdMobManager
 
     void OnSavedGamePicked(SelectUIStatus status, SavedGameMetadata? game)
     {
-        // Closing the picker without a choice does nothing.
-        if (status != SelectUIStatus.SavedGameSelected || game == null) return;
+        // Closing the picker without a choice does nothing; a picker that could not read the saved games says so.
+        if (status == SelectUIStatus.UserClosedUI) return;
+        if (status != SelectUIStatus.SavedGameSelected || game == null) { loadFailed("pick: " + status); return; }
         gamesSdk!.OpenWithAutomaticConflictResolution(game.Filename, DataSource.ReadCacheOrNetwork,
             ConflictResolutionStrategy.UseLongestPlaytime, OnLoadOpened);
         sendMain("showLoading", Words.Loading.Text);

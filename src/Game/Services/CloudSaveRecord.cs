@@ -16,6 +16,11 @@ public static class CloudSaveRecord
 
     public const int Count = 9;
 
+    /// <summary>The values play can make for each entry, inclusive: a record outside them was not written by
+    /// the game and is refused whole. Settings are their choices; progress and counts are never negative.</summary>
+    static readonly (int Min, int Max)[] Ranges =
+        { (0, 1), (0, 1), (0, 1), (0, 1), (0, 300), (0, int.MaxValue), (0, int.MaxValue), (0, int.MaxValue), (0, 1) };
+
     public static string Build(ReadOnlySpan<int> values)
     {
         var sb = new StringBuilder(160);
@@ -35,8 +40,8 @@ public static class CloudSaveRecord
     public static string FromBytes(byte[] bytes) => Encoding.Unicode.GetString(bytes);
 
     /// <summary>
-    /// Reads all nine values, as JSON strings or bare numbers holding a decimal 32-bit integer. Nothing
-    /// is taken unless every entry is good; <paramref name="problem"/> says what was wrong.
+    /// Reads all nine values, as JSON strings or bare numbers holding a decimal 32-bit integer within the
+    /// entry's range. Nothing is taken unless every entry is good; <paramref name="problem"/> says what was wrong.
     /// </summary>
     public static bool TryRead(string text, Span<int> values, out string problem)
     {
@@ -58,6 +63,12 @@ public static class CloudSaveRecord
                 if (raw == null || !int.TryParse(raw, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out values[i]))
                 {
                     problem = "entry \"" + Keys[i] + "\" is not a 32-bit integer: " + Shorten(v.GetRawText());
+                    return false;
+                }
+                if (values[i] < Ranges[i].Min || values[i] > Ranges[i].Max)
+                {
+                    problem = "entry \"" + Keys[i] + "\" is " + values[i].ToString(CultureInfo.InvariantCulture) + ", outside "
+                              + Ranges[i].Min.ToString(CultureInfo.InvariantCulture) + " to " + Ranges[i].Max.ToString(CultureInfo.InvariantCulture);
                     return false;
                 }
             }

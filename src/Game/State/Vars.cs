@@ -25,6 +25,12 @@ public static class Vars
     /// <summary>Developer keys ("0", "P", "A", "S") act only when the game runs with --dev.</summary>
     public static bool devKeys = false;
 
+    /// <summary>Gold or power plus a grant, held at int's largest value instead of wrapping round to a debt.</summary>
+    public static int Add(int have, int grant) => (int)Math.Clamp((long)have + grant, int.MinValue, int.MaxValue);
+
+    /// <summary>The stage after the last one cleared, within 1 .. <see cref="totalLevel"/> whatever the stored progress says.</summary>
+    public static int NextStage => (int)Math.Clamp((long)clearStage + 1, 1, Math.Max(1, totalLevel));
+
     /// <summary>Back to the values of a fresh process (tests run many games in one process).</summary>
     public static void Reset()
     {

@@ -145,6 +145,15 @@ public class CloudSaveTests
         yield return Text("bare fraction", Example.Replace("\"gold\":\"120\"", "\"gold\":12.5"));
         yield return Text("true", Example.Replace("\"snd\":\"1\"", "\"snd\":true"));
         yield return Text("not an object", "[1,2,3]");
+        // Numbers play never makes: refused whole like any other damage.
+        yield return Text("gold below 0", Example.Replace("\"gold\":\"120\"", "\"gold\":\"-5\""));
+        yield return Text("power below 0", Example.Replace("\"power\":\"3\"", "\"power\":-1"));
+        yield return Text("music not a choice", Example.Replace("\"bgm\":\"0\"", "\"bgm\":\"99\""));
+        yield return Text("hand not a choice", Example.Replace("\"hand\":\"1\"", "\"hand\":\"99\""));
+        yield return Text("controller not a choice", Example.Replace("\"controller\":\"0\"", "\"controller\":\"-7\""));
+        yield return Text("stage beyond the last", Example.Replace("\"clearStage\":\"12\"", "\"clearStage\":\"301\""));
+        yield return Text("stage at int's end", Example.Replace("\"clearStage\":\"12\"", "\"clearStage\":\"2147483647\""));
+        yield return Text("best below 0", Example.Replace("\"classicBest\":\"3450\"", "\"classicBest\":\"-1\""));
         yield return new object[] { "odd byte count", good.Concat(new byte[] { 0x41 }).ToArray() };
         yield return new object[] { "garbage", Enumerable.Range(0, 200).Select(i => (byte)(i * 37 + 11)).ToArray() };
         yield return new object[] { "empty", Array.Empty<byte>() };

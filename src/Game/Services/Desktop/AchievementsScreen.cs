@@ -1,6 +1,5 @@
 using System.Numerics;
 using Engine;
-using Microsoft.Data.Sqlite;
 
 namespace Game;
 
@@ -29,7 +28,7 @@ public static class AchievementsScreen
                     26, Overlay.Muted, new Vector3(-180, y - 24, 0), TextAlign.Left);
             }
         }
-        catch (SqliteException e)
+        catch (Exception e) when (ServicesDatabase.IsFault(e))
         {
             Log.Write("game services: achievements unreadable (" + e.Message + ")");
             Overlay.Text(card, "AchievementsError", Words.AchievementsUnreadable.Text, 30, Overlay.Ink, new Vector3(0, 100, 0));

@@ -1,5 +1,4 @@
 using Engine;
-using Microsoft.Data.Sqlite;
 
 namespace Game;
 
@@ -64,7 +63,7 @@ public sealed class DesktopGameServices : Component, IGameServicesSdk
         bool remembered;
         string name;
         try { remembered = Database.ProfileSignedIn; name = Database.PlayerName; }
-        catch (SqliteException e) { Log.Write("game services: profile unreadable (" + e.Message + ")"); Later(() => FinishSignIn(false)); return; }
+        catch (Exception e) when (ServicesDatabase.IsFault(e)) { Log.Write("game services: profile unreadable (" + e.Message + ")"); Later(() => FinishSignIn(false)); return; }
         // The player agreed before and has not signed out since: sign in without asking.
         if (remembered) { Later(() => FinishSignIn(true)); return; }
         SignInOverlay.Open(name, FinishSignIn);
@@ -75,7 +74,7 @@ public sealed class DesktopGameServices : Component, IGameServicesSdk
         if (ok)
         {
             try { Database.SetProfileSignedIn(true); }
-            catch (SqliteException e) { Log.Write("game services: sign-in not kept (" + e.Message + ")"); ok = false; }
+            catch (Exception e) when (ServicesDatabase.IsFault(e)) { Log.Write("game services: sign-in not kept (" + e.Message + ")"); ok = false; }
         }
         if (ok)
         {
@@ -94,7 +93,7 @@ public sealed class DesktopGameServices : Component, IGameServicesSdk
         CloseScreen();
         signedIn = false;
         try { Database.SetProfileSignedIn(false); }
-        catch (SqliteException e) { Log.Write("game services: sign-out not kept (" + e.Message + ")"); }
+        catch (Exception e) when (ServicesDatabase.IsFault(e)) { Log.Write("game services: sign-out not kept (" + e.Message + ")"); }
         Debug("signed out");
     }
 
@@ -106,7 +105,7 @@ public sealed class DesktopGameServices : Component, IGameServicesSdk
         if (signedIn)
         {
             try { ok = Database.ReportScore(leaderboardId, score, DateTime.Now); }
-            catch (SqliteException e) { Log.Write("game services: score not kept (" + e.Message + ")"); }
+            catch (Exception e) when (ServicesDatabase.IsFault(e)) { Log.Write("game services: score not kept (" + e.Message + ")"); }
         }
         Debug("score " + score + " to " + leaderboardId + (ok ? "" : " not taken"));
         Later(() => done(ok));
@@ -123,7 +122,7 @@ public sealed class DesktopGameServices : Component, IGameServicesSdk
                 if (ok && progress >= 100.0 && Database.Unlock(achievementId, DateTime.Now))
                     Popup(Words.AchievementUnlocked.Format(ServicesCatalog.TitleOf(achievementId)));
             }
-            catch (SqliteException e) { Log.Write("game services: achievement not kept (" + e.Message + ")"); ok = false; }
+            catch (Exception e) when (ServicesDatabase.IsFault(e)) { Log.Write("game services: achievement not kept (" + e.Message + ")"); ok = false; }
         }
         Debug("progress " + progress + " on " + achievementId + (ok ? "" : " not taken"));
         Later(() => done(ok));
@@ -170,7 +169,7 @@ public sealed class DesktopGameServices : Component, IGameServicesSdk
         if (!signedIn) { Later(() => done(SelectUIStatus.AuthenticationError, null)); return; }
         List<SavedGameMetadata> saves;
         try { saves = Database.ListSaves((int)Math.Min(maxDisplayedSavedGames, 100u)); }
-        catch (SqliteException e)
+        catch (Exception e) when (ServicesDatabase.IsFault(e))
         {
             Log.Write("game services: saved games unreadable (" + e.Message + ")");
             Later(() => done(SelectUIStatus.InternalError, null));
@@ -197,7 +196,7 @@ public sealed class DesktopGameServices : Component, IGameServicesSdk
             else
             {
                 try { game = Database.FindSave(filename) ?? new SavedGameMetadata(filename); game.IsOpen = true; }
-                catch (SqliteException e) { status = Failed("open " + filename, e); game = null; }
+                catch (Exception e) when (ServicesDatabase.IsFault(e)) { status = Failed("open " + filename, e); game = null; }
             }
             Debug("open " + filename + ": " + status);
             done(status, game);
@@ -224,7 +223,7 @@ public sealed class DesktopGameServices : Component, IGameServicesSdk
                     TotalTimePlayed = update.PlayedTime ?? game.TotalTimePlayed,
                 };
                 try { Database.WriteSave(saved.Filename, saved.Description, saved.CoverImage, now, saved.TotalTimePlayed, data); game.IsOpen = false; }
-                catch (SqliteException e) { status = Failed("commit " + game.Filename, e); saved = null; }
+                catch (Exception e) when (ServicesDatabase.IsFault(e)) { status = Failed("commit " + game.Filename, e); saved = null; }
             }
             Debug("commit " + game.Filename + " (" + data.Length + " bytes): " + status);
             done(status, saved);
@@ -243,14 +242,14 @@ public sealed class DesktopGameServices : Component, IGameServicesSdk
             {
                 // A game opened but never written reads as empty.
                 try { data = Database.ReadSaveData(game.Filename) ?? Array.Empty<byte>(); }
-                catch (SqliteException e) { status = Failed("read " + game.Filename, e); }
+                catch (Exception e) when (ServicesDatabase.IsFault(e)) { status = Failed("read " + game.Filename, e); }
             }
             Debug("read " + game.Filename + ": " + status);
             done(status, data);
         });
     }
 
-    static SavedGameRequestStatus Failed(string what, SqliteException e)
+    static SavedGameRequestStatus Failed(string what, Exception e)
     {
         Log.Write("game services: " + what + " failed (" + e.Message + ")");
         return SavedGameRequestStatus.InternalError;

@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Numerics;
 using Engine;
-using Microsoft.Data.Sqlite;
 
 namespace Game;
 
@@ -46,7 +45,7 @@ public static class LeaderboardScreen
                         26, Overlay.Muted, new Vector3(0, -42 - k * 36, 0));
             }
         }
-        catch (SqliteException e)
+        catch (Exception e) when (ServicesDatabase.IsFault(e))
         {
             Log.Write("game services: leaderboards unreadable (" + e.Message + ")");
             Overlay.Text(card, "LeaderboardError", Words.BoardsUnreadable.Text, 30, Overlay.Ink, new Vector3(0, 100, 0));

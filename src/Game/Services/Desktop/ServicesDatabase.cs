@@ -10,13 +10,25 @@ namespace Game;
 /// achievements with their unlock dates, and saved games with their metadata. A file in the data
 /// folder, or memory when no folder is set or the file cannot be opened. Calls throw SqliteException
 /// when the database fails; the provider turns that into a failed status.
+///
+/// SQLite keeps any value in any column whatever the table says, so every read checks what it got: a field
+/// of the wrong kind (a text where a number goes, a NULL, a blob) reads as absent or its default and is
+/// logged once with where it was; texts are cut where they are read, so a huge one never reaches a screen.
 /// </summary>
 public sealed class ServicesDatabase : IDisposable
 {
     public const string FileName = "services.db";
 
+    /// <summary>The longest player name shown; a longer one is cut where it is read.</summary>
+    public const int MaxNameLength = 64;
+    /// <summary>The longest saved-game description shown.</summary>
+    public const int MaxDescriptionLength = 100;
+    /// <summary>The most play time a saved game can say it holds (a century); more is read as that.</summary>
+    static readonly long MaxPlayedMs = (long)TimeSpan.FromDays(36525).TotalMilliseconds;
+
     readonly SqliteConnection conn;
     SqliteTransaction? tx;
+    readonly HashSet<string> told = new(StringComparer.Ordinal);
 
     /// <summary>The file in use, or null in memory.</summary>
     public string? FilePath { get; }
@@ -93,11 +105,35 @@ public sealed class ServicesDatabase : IDisposable
         }
     }
 
+    /// <summary>What a read or write of the database can throw: SQLite's own failures, and the conversions
+    /// a field of an unexpected kind could still break. Callers turn these into a failed status.</summary>
+    public static bool IsFault(Exception e) =>
+        e is SqliteException or InvalidCastException or FormatException or OverflowException or InvalidOperationException or ArgumentException;
+
     // ---- profile ----
 
-    public bool ProfileSignedIn => Convert.ToInt64(Scalar("SELECT signed_in FROM profile WHERE id = 1") ?? 0L) == 1;
+    public bool ProfileSignedIn
+    {
+        get
+        {
+            var (v, type) = Field("SELECT signed_in, typeof(signed_in) FROM profile WHERE id = 1");
+            if (v is long n) return n == 1;
+            if (type != null) Odd("profile.signed_in", type, "signed out");
+            return false;
+        }
+    }
 
-    public string PlayerName => Scalar("SELECT name FROM profile WHERE id = 1") as string ?? "Player";
+    /// <summary>The player's name, cut to <see cref="MaxNameLength"/> characters; "Player" when there is none.</summary>
+    public string PlayerName
+    {
+        get
+        {
+            var (v, type) = Field($"SELECT CASE typeof(name) WHEN 'text' THEN substr(name, 1, {MaxNameLength + 1}) END, typeof(name) FROM profile WHERE id = 1");
+            if (v is string name && name.Trim().Length > 0) return Cut(name, MaxNameLength, "profile.name");
+            if (type != null) Odd("profile.name", type == "text" ? "an empty text" : type, "\"Player\"");
+            return "Player";
+        }
+    }
 
     public void SetProfileSignedIn(bool on) => Exec("UPDATE profile SET signed_in = $s WHERE id = 1", ("$s", on ? 1 : 0));
 
@@ -122,15 +158,25 @@ public sealed class ServicesDatabase : IDisposable
         return true;
     }
 
-    public long? Best(string board) => Scalar("SELECT best FROM leaderboards WHERE id = $b", ("$b", board)) is long v ? v : null;
+    public long? Best(string board)
+    {
+        var (v, type) = Field("SELECT best, typeof(best) FROM leaderboards WHERE id = $b", ("$b", board));
+        if (v is long n) return n;
+        if (type is not (null or "null")) Odd("leaderboards.best of " + board, type, "no best yet");
+        return null;
+    }
 
     /// <summary>The newest reports first, at most <paramref name="max"/>.</summary>
     public List<ScoreReport> History(string board, int max)
     {
         var list = new List<ScoreReport>();
-        using var cmd = Command("SELECT value, reported_at FROM score_reports WHERE board = $b ORDER BY seq DESC LIMIT $n", ("$b", board), ("$n", max));
+        using var cmd = Command("SELECT value, substr(reported_at, 1, 40), typeof(value) FROM score_reports WHERE board = $b ORDER BY seq DESC LIMIT $n", ("$b", board), ("$n", max));
         using var r = cmd.ExecuteReader();
-        while (r.Read()) list.Add(new ScoreReport(r.GetInt64(0), ParseStamp(r.GetString(1))));
+        while (r.Read())
+        {
+            if (r.GetValue(0) is long value) list.Add(new ScoreReport(value, Stamp(r.GetValue(1), "score_reports.reported_at")));
+            else Odd("score_reports.value of " + board, r.GetString(2), "left out");
+        }
         return list;
     }
 
@@ -138,36 +184,66 @@ public sealed class ServicesDatabase : IDisposable
 
     /// <summary>Unlocks an achievement; true only the first time.</summary>
     public bool Unlock(string id, DateTime at) =>
-        Exec("UPDATE achievements SET unlocked_at = $at WHERE id = $id AND unlocked_at IS NULL", ("$id", id), ("$at", Stamp(at))) == 1;
+        Exec("UPDATE achievements SET unlocked_at = $at WHERE id = $id AND (unlocked_at IS NULL OR typeof(unlocked_at) <> 'text')",
+             ("$id", id), ("$at", Stamp(at))) == 1;
 
     public bool HasAchievement(string id) => Scalar("SELECT 1 FROM achievements WHERE id = $id", ("$id", id)) != null;
 
-    public DateTime? UnlockedAt(string id) =>
-        Scalar("SELECT unlocked_at FROM achievements WHERE id = $id", ("$id", id)) is string s ? ParseStamp(s) : null;
+    /// <summary>When the achievement was unlocked, or null while it is locked (an unlock date that is not a text reads as locked).</summary>
+    public DateTime? UnlockedAt(string id)
+    {
+        var (v, type) = Field("SELECT substr(unlocked_at, 1, 40), typeof(unlocked_at) FROM achievements WHERE id = $id", ("$id", id));
+        if (type == "text") return Stamp(v, "achievements.unlocked_at of " + id);
+        if (type is not (null or "null")) Odd("achievements.unlocked_at of " + id, type, "locked");
+        return null;
+    }
 
     // ---- saved games ----
 
     public SavedGameMetadata? FindSave(string name)
     {
-        using var cmd = Command("SELECT description, cover, modified_at, played_ms FROM saved_games WHERE name = $n", ("$n", name));
+        using var cmd = Command($"""
+            SELECT substr(description, 1, {MaxDescriptionLength + 1}), typeof(description), cover, typeof(cover),
+                   substr(modified_at, 1, 40), played_ms, typeof(played_ms)
+            FROM saved_games WHERE name = $n
+            """, ("$n", name));
         using var r = cmd.ExecuteReader();
         if (!r.Read()) return null;
+        var what = "saved_games \"" + Cut(name, 40, null) + "\"";
+        string description = "";
+        if (r.GetValue(0) is string d) description = Cut(d, MaxDescriptionLength, what + ".description");
+        else Odd(what + ".description", r.GetString(1), "no description");
+        byte[]? cover = null;
+        if (r.GetValue(2) is byte[] c) cover = c;
+        else if (r.GetString(3) != "null") Odd(what + ".cover", r.GetString(3), "no cover");
+        long played = 0;
+        if (r.GetValue(5) is long p) played = p;
+        else Odd(what + ".played_ms", r.GetString(6), "no time played");
+        if (played < 0 || played > MaxPlayedMs)
+        {
+            Odd(what + ".played_ms", played.ToString(CultureInfo.InvariantCulture), "within 0 to a century");
+            played = Math.Clamp(played, 0, MaxPlayedMs);
+        }
         return new SavedGameMetadata(name)
         {
-            Description = r.GetString(0),
-            CoverImage = r.IsDBNull(1) ? null : (byte[])r.GetValue(1),
-            LastModifiedTimestamp = ParseStamp(r.GetString(2)),
-            TotalTimePlayed = TimeSpan.FromMilliseconds(r.GetInt64(3)),
+            Description = description,
+            CoverImage = cover,
+            LastModifiedTimestamp = Stamp(r.GetValue(4), what + ".modified_at"),
+            TotalTimePlayed = TimeSpan.FromMilliseconds(played),
         };
     }
 
-    /// <summary>Saved games, newest first, at most <paramref name="max"/>.</summary>
+    /// <summary>Saved games, newest first, at most <paramref name="max"/>; a row whose name is not a text is left out.</summary>
     public List<SavedGameMetadata> ListSaves(int max)
     {
         var names = new List<string>();
-        using (var cmd = Command("SELECT name FROM saved_games ORDER BY modified_at DESC LIMIT $n", ("$n", max)))
+        using (var cmd = Command("SELECT name, typeof(name) FROM saved_games ORDER BY modified_at DESC LIMIT $n", ("$n", max)))
         using (var r = cmd.ExecuteReader())
-            while (r.Read()) names.Add(r.GetString(0));
+            while (r.Read())
+            {
+                if (r.GetValue(0) is string n) names.Add(n);
+                else Odd("saved_games.name", r.GetString(1), "that row left out");
+            }
         var list = new List<SavedGameMetadata>(names.Count);
         foreach (var n in names) if (FindSave(n) is { } m) list.Add(m);
         return list;
@@ -181,14 +257,50 @@ public sealed class ServicesDatabase : IDisposable
             ("$p", (long)played.TotalMilliseconds), ("$data", data));
 
     /// <summary>The saved game's data, or null when there is no such game.</summary>
-    public byte[]? ReadSaveData(string name) => Scalar("SELECT data FROM saved_games WHERE name = $n", ("$n", name)) as byte[];
+    public byte[]? ReadSaveData(string name)
+    {
+        var (v, type) = Field("SELECT data, typeof(data) FROM saved_games WHERE name = $n", ("$n", name));
+        if (v is byte[] data) return data;
+        if (type != null) Odd("saved_games.data of \"" + Cut(name, 40, null) + "\"", type, "nothing saved");
+        return null;
+    }
 
     // ---- plumbing ----
 
     static string Stamp(DateTime t) => t.ToUniversalTime().ToString("o", CultureInfo.InvariantCulture);
 
-    static DateTime ParseStamp(string s) =>
-        DateTime.TryParse(s, CultureInfo.InvariantCulture, DateTimeStyles.RoundtripKind, out var t) ? t : DateTime.MinValue;
+    /// <summary>A stored date, or the earliest date (logged) when the field holds something else.</summary>
+    DateTime Stamp(object? v, string what)
+    {
+        if (v is string s && DateTime.TryParse(s, CultureInfo.InvariantCulture, DateTimeStyles.RoundtripKind, out var t)) return t;
+        Odd(what, v is string ? "a text that is not a date" : v is null or DBNull ? "null" : "a " + v.GetType().Name, "no date");
+        return DateTime.MinValue;
+    }
+
+    string Cut(string s, int max, string? what)
+    {
+        if (s.Length <= max) return s;
+        if (what != null) Odd(what, "a text longer than " + max + " characters", "its first " + max);
+        // Never split a surrogate pair.
+        int n = char.IsHighSurrogate(s[max - 1]) ? max - 1 : max;
+        return s[..n];
+    }
+
+    /// <summary>Says once per field that it held something the game never writes there, and what it is read as.</summary>
+    void Odd(string where, string held, string readAs)
+    {
+        if (told.Add(where)) Log.Write("game services: " + where + " holds " + held + "; read as " + readAs);
+    }
+
+    /// <summary>The first row's value and its SQLite type (from the query's second column), or (null, null) when there is no row.</summary>
+    (object? Value, string? Type) Field(string sql, params (string, object)[] args)
+    {
+        using var cmd = Command(sql, args);
+        using var r = cmd.ExecuteReader();
+        if (!r.Read()) return (null, null);
+        var v = r.GetValue(0);
+        return (v is DBNull ? null : v, r.GetString(1));
+    }
 
     SqliteCommand Command(string sql, params (string, object)[] args)
     {
