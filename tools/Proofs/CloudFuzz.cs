@@ -65,6 +65,12 @@ public static class CloudFuzz
                 foreach (var k in StoredKeys) all &= store.Written.Contains(k);
                 if (!all) { partial++; Note(only, i, "accepted but wrote " + string.Join(",", store.Written)); }
                 if (toast != "LOAD COMPLETE") untold++;
+                // An accepted record holds only what play makes: settings 0 or 1, a stage 0-300, no negative count.
+                for (int k = 0; k < StoredKeys.Length; k++)
+                {
+                    int got = memory.GetInt(StoredKeys[k]), max = k is < 4 or 8 ? 1 : k == 4 ? 300 : int.MaxValue;
+                    if (got < 0 || got > max) { wrongValue++; Note(only, i, $"accepted \"{StoredKeys[k]}\" = {got}, which play never makes"); }
+                }
                 // What was stored is what the record says, read by the record's own reader a second time.
                 if (CloudSaveRecord.TryRead(ads.loadData, expect, out _))
                 {
@@ -102,7 +108,11 @@ public static class CloudFuzz
     static byte[] Mutate(System.Random rng, int[] kindCounts, out string note)
     {
         Span<int> v = stackalloc int[CloudSaveRecord.Count];
-        for (int k = 0; k < v.Length; k++) v[k] = rng.Next(4) == 0 ? rng.Next(int.MinValue, int.MaxValue) : rng.Next(0, 5000);
+        // Mostly values play makes (settings 0 or 1, a stage up to 300), so damage is what refuses a record;
+        // now and then any number at all, which the range check must refuse.
+        for (int k = 0; k < v.Length; k++)
+            v[k] = rng.Next(32) == 0 ? rng.Next(int.MinValue, int.MaxValue)
+                 : k is < 4 or 8 ? rng.Next(2) : k == 4 ? rng.Next(0, 301) : rng.Next(0, 5000);
         var text = CloudSaveRecord.Build(v);
         var tm = new TextMutator(rng);
         int n = 1 + rng.Next(2);

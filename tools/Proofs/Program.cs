@@ -12,6 +12,8 @@ public static class Program
         "usage: Proofs COMMAND [COUNT] [--seed N] [--case I] [--mode SCENE] [--no-window]\n" +
         "  fuzz-stages [N]   N damaged stage files through the reader and the stage set-up (100 000)\n" +
         "  fuzz-cloud [N]    N damaged cloud records through the restore (100 000)\n" +
+        "  fuzz-settings [N] N settings.db files with values of every kind through the store and the main menu (100 000)\n" +
+        "  fuzz-services [N] N services.db files with values of every kind through sign-in, the screens and Load (100 000)\n" +
         "  kills [N]         N kill -9 of a process writing the settings store (1 000)\n" +
         "  soak [FRAMES]     bot play in each play mode, replaying, with flat figures (1 000 000 frames a mode)\n" +
         "  monkey [FRAMES]   random input across every scene (1 000 000 frames)\n" +
@@ -51,6 +53,8 @@ public static class Program
         {
             "fuzz-stages" => StageFuzz.Run((int)(count ?? 100_000), seed, only),
             "fuzz-cloud" => CloudFuzz.Run((int)(count ?? 100_000), seed, only),
+            "fuzz-settings" => DataFuzz.RunSettings((int)(count ?? 100_000), seed, only),
+            "fuzz-services" => DataFuzz.RunServices((int)(count ?? 100_000), seed, only),
             "kills" => Kills.Run((int)(count ?? 1_000), seed),
             "soak" => Soak.Run(count ?? 1_000_000, seed, mode),
             "monkey" => Monkey.Run(count ?? 1_000_000, seed),
@@ -75,6 +79,8 @@ public static class Program
         {
             ("fuzz-stages 20000", () => StageFuzz.Run(20_000, seed)),
             ("fuzz-cloud 20000", () => CloudFuzz.Run(20_000, seed)),
+            ("fuzz-settings 10000", () => DataFuzz.RunSettings(10_000, seed)),
+            ("fuzz-services 10000", () => DataFuzz.RunServices(10_000, seed)),
             ("kills 1000", () => Kills.Run(1_000, seed)),
             ("soak 100000", () => Soak.Run(100_000, seed)),
             ("monkey 100000", () => Monkey.Run(100_000, seed)),
