@@ -18,6 +18,9 @@ public sealed class AppOptions
     public string? Lang { get; private set; }
     /// <summary>Compare every partly redrawn window frame with a whole redraw and log any difference (slow; for tests).</summary>
     public bool CheckDraws { get; private set; }
+    /// <summary>The window's size when none is remembered (--window WxH); 0 x 0 fits it to the screen.</summary>
+    public int WindowWidth { get; private set; }
+    public int WindowHeight { get; private set; }
 
     public const string Usage =
         "Usage: ColorDrop [options]\n" +
@@ -28,6 +31,7 @@ public sealed class AppOptions
         "  --screenshot FILE  save the last frame as a PNG before quitting (needs --frames)\n" +
         "  --seed N           seed the random source with N\n" +
         "  --lang kr|jp|en    show the pictures in Korean, Japanese or English (default: the system's language)\n" +
+        "  --window WxH|auto  the window's size when none is remembered (default auto: the largest 9:16 that fits the screen)\n" +
         "  --dev              turn on the developer keys\n" +
         "  --test             developer test path: every stage open, stages from the stage server\n" +
         "  --check-draws      compare each partly redrawn frame with a whole redraw (slow; for tests)";
@@ -54,6 +58,10 @@ public sealed class AppOptions
                     if (lang is "kr" or "jp" or "en") o.Lang = lang;
                     else if (lang != null) error = $"--lang needs kr, jp or en, not \"{lang}\"";
                     break;
+                case "--window":
+                    var size = Value(args, ref i, ref error);
+                    if (size != null && size != "auto") ReadSize(o, size, ref error);
+                    break;
                 case "--frames":
                     o.Frames = Number(args, ref i, 1, ref error);
                     break;
@@ -73,6 +81,21 @@ public sealed class AppOptions
         }
         if (o.ScreenshotPath != null && o.Frames == 0) { error = "--screenshot needs --frames N (the frame to save)"; return null; }
         return o;
+    }
+
+    static void ReadSize(AppOptions o, string size, ref string? error)
+    {
+        var parts = size.Split('x');
+        if (parts.Length == 2
+            && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var w)
+            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var h)
+            && w >= Engine.Desktop.WindowMemory.MinSide && h >= Engine.Desktop.WindowMemory.MinSide
+            && w <= Engine.Desktop.WindowMemory.MaxSide && h <= Engine.Desktop.WindowMemory.MaxSide)
+        {
+            o.WindowWidth = w;
+            o.WindowHeight = h;
+        }
+        else error = $"--window needs WIDTHxHEIGHT ({Engine.Desktop.WindowMemory.MinSide} to {Engine.Desktop.WindowMemory.MaxSide} each) or auto, not \"{size}\"";
     }
 
     static string? Value(string[] args, ref int i, ref string? error)

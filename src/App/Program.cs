@@ -57,6 +57,8 @@ public static class Program
             ScreenshotPath = o.ScreenshotPath,
             ResourceFolder = resourceFolder,
             CheckDraws = o.CheckDraws,
+            WindowWidth = o.WindowWidth,
+            WindowHeight = o.WindowHeight,
         };
         using (var host = new DesktopHost(runtime, options))
         {

@@ -36,6 +36,9 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
     // Frames a new window size must hold before it is stored, so a drag writes once, not sixty times a second.
     const int SaveSizeAfterFrames = 30;
     int fitW, fitH;
+    // The window system frames and places a new window in its first moments; it is checked after them.
+    const int PlaceAfterFrames = 15;
+    bool placed;
     bool focusLost;
     double lastDrawAt = double.MinValue;
     readonly FramePacer pacer = new();
@@ -51,7 +54,11 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
         this.runtime = runtime;
         this.options = options;
         memory = new WindowMemory(runtime.Store);
-        (windowedW, windowedH) = FitOnDisplay(memory.Size(options.WindowWidth, options.WindowHeight));
+        var usable = UsableArea();
+        var frame = DesktopArea.Frame(Window.Handle, out var known) ? known : FrameSize.Assumed;
+        var first = options.WindowWidth > 0 ? (options.WindowWidth, options.WindowHeight) : WindowPlacement.FirstSize(usable, frame);
+        (windowedW, windowedH) = WindowPlacement.Fit(memory.Size(first.Item1, first.Item2), usable, frame);
+        Log.Write($"window {windowedW} x {windowedH} on a usable screen of {usable.Width} x {usable.Height}");
         bool full = memory.FullScreen;
         (int Width, int Height) start = full ? DisplaySize() : (windowedW, windowedH);
         graphics = new GraphicsDeviceManager(this)
@@ -103,6 +110,7 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
     protected override void LoadContent()
     {
         ExposeWatch.Install();
+        ButtonEvents.Install();
         Window.ClientSizeChanged += OnClientSizeChanged;
         GraphicsDevice.DeviceReset += (_, _) => deviceReset = true;
         Activated += (_, _) => deviceReset = true;
@@ -171,13 +179,26 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
         return (Math.Max(1, dm.Width), Math.Max(1, dm.Height));
     }
 
-    /// <summary>A remembered size from a larger screen, shrunk (same shape) to fit this one.</summary>
-    static (int Width, int Height) FitOnDisplay((int Width, int Height) size)
+    /// <summary>The usable part of the window's display; the whole display when SDL cannot tell.</summary>
+    Area UsableArea()
     {
-        var (dw, dh) = DisplaySize();
-        float k = MathF.Min(1f, MathF.Min((float)dw / size.Width, (float)dh / size.Height));
-        if (k >= 1f) return size;
-        return (Math.Max(WindowMemory.MinSide, (int)(size.Width * k)), Math.Max(WindowMemory.MinSide, (int)(size.Height * k)));
+        if (DesktopArea.Usable(Window.Handle, out var area)) return area;
+        var (w, h) = DisplaySize();
+        return new Area(0, 0, w, h);
+    }
+
+    /// <summary>Once the window is up and framed: a window lying partly off the usable area (placed there by
+    /// the window system, or left there by a display that changed) is moved inside it.</summary>
+    void KeepInside()
+    {
+        placed = true;
+        if (graphics.IsFullScreen) return;
+        var frame = DesktopArea.Frame(Window.Handle, out var known) ? known : FrameSize.Assumed;
+        var b = Window.ClientBounds;
+        var at = WindowPlacement.Inside((b.X, b.Y), (b.Width, b.Height), UsableArea(), frame);
+        if (at == (b.X, b.Y)) return;
+        Window.Position = new Point(at.X, at.Y);
+        Log.Write($"window moved inside the screen to {at.X}, {at.Y}");
     }
 
     /// <summary>What the frame does with the window before the game steps: the full-screen keys, the
@@ -204,6 +225,7 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
             FocusLost?.Invoke();
         }
         if (sizeToSave && frames - sizeChangedAt >= SaveSizeAfterFrames) SaveWindowSize();
+        if (!placed && frames >= PlaceAfterFrames) KeepInside();
     }
 
     void SaveWindowSize()

@@ -6,7 +6,8 @@ namespace Engine.Desktop;
 /// <summary>
 /// Fills the engine's input model from the window before each frame: the mouse as the single touch
 /// (y flipped so the origin is the lower left), keys by polling plus the window's key-down events
-/// (polling misses a quick tap), the wheel in notches, and the first gamepad as keys of its own (<see cref="PadInput"/>).
+/// (polling misses a quick tap), the mouse button and pad presses from the window's events as well
+/// (<see cref="ButtonEvents"/>), the wheel in notches, and the first gamepad as keys of its own (<see cref="PadInput"/>).
 /// </summary>
 internal sealed class DesktopInput
 {
@@ -55,9 +56,18 @@ internal sealed class DesktopInput
         }
 
         PadInput.Apply(GamePad.GetState(PlayerIndex.One), padHeld, state);
+        if (ButtonEvents.Installed) ButtonEvents.TakePad(state);
 
         var m = Mouse.GetState();
-        state.SetMouse(new System.Numerics.Vector2(m.X, backBufferHeight - m.Y), m.LeftButton == ButtonState.Pressed);
+        var at = new System.Numerics.Vector2(m.X, backBufferHeight - m.Y);
+        bool polledHeld = m.LeftButton == ButtonState.Pressed;
+        if (!ButtonEvents.Installed) state.SetMouse(at, polledHeld);
+        else
+        {
+            state.MovePointer(at);
+            // A release the window never sent (the button let go outside, the focus gone) still lets go.
+            if (!ButtonEvents.TakeMouse(state) && state.MouseHeld && !polledHeld) state.MouseButton(false);
+        }
         if (wheelKnown && m.ScrollWheelValue != lastWheel) state.AddWheel((m.ScrollWheelValue - lastWheel) / 120f);
         lastWheel = m.ScrollWheelValue;
         wheelKnown = true;

@@ -4,9 +4,10 @@ namespace Engine.Desktop;
 public sealed class HostOptions
 {
     public string Title { get; init; } = "Color Drop";
-    /// <summary>The window's size when none is remembered in the settings store.</summary>
-    public int WindowWidth { get; init; } = 540;
-    public int WindowHeight { get; init; } = 960;
+    /// <summary>The window's size when none is remembered in the settings store; 0 picks the largest 9 : 16
+    /// window that fits the screen (<see cref="WindowPlacement.FirstSize"/>).</summary>
+    public int WindowWidth { get; init; }
+    public int WindowHeight { get; init; }
     /// <summary>The atlas picture the window's icon is cut from.</summary>
     public string IconSprite { get; init; } = "title";
     /// <summary>The scene loaded at start.</summary>

@@ -69,6 +69,8 @@ public static class GameProcess
         var psi = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
         psi.ArgumentList.Add(DllOverride ?? AppDll);
         foreach (var a in args) psi.ArgumentList.Add(a);
+        // The tests' pixel positions are of a 540 x 960 window; a test of the fitted first window asks for "auto".
+        if (Array.IndexOf(args, "--window") < 0) { psi.ArgumentList.Add("--window"); psi.ArgumentList.Add("540x960"); }
         psi.Environment["ALSOFT_DRIVERS"] = "null";
         psi.Environment.Remove("SDL_VIDEODRIVER");
         if (display != null) psi.Environment["DISPLAY"] = display;

@@ -69,7 +69,7 @@ public static partial class WindowPerf
         bool dll = app.EndsWith(".dll", StringComparison.OrdinalIgnoreCase);
         var psi = new ProcessStartInfo(dll ? "dotnet" : app) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
         if (dll) { psi.ArgumentList.Add("exec"); psi.ArgumentList.Add(app); }
-        foreach (var a in new[] { "--data-dir", data, "--frames", frames.ToString(), "--seed", seed.ToString() }) psi.ArgumentList.Add(a);
+        foreach (var a in new[] { "--data-dir", data, "--frames", frames.ToString(), "--seed", seed.ToString(), "--window", "540x960" }) psi.ArgumentList.Add(a);
         if (scene != null) { psi.ArgumentList.Add("--scene"); psi.ArgumentList.Add(scene); }
         psi.Environment["DISPLAY"] = display;
         psi.Environment["ALSOFT_DRIVERS"] = "null";

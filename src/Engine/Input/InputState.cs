@@ -71,6 +71,23 @@ public sealed class InputState
         MouseHeld = buttonHeld;
     }
 
+    /// <summary>The pointer moved to <paramref name="pixelPos"/>; its button is left as it is.</summary>
+    public void MovePointer(Vector2 pixelPos)
+    {
+        if (pixelPos != MousePosition) PointerMoved = true;
+        MousePosition = pixelPos;
+    }
+
+    /// <summary>A press or a release of the button as the window sent it. A press and its release in the
+    /// same frame leave both events set and the button up, so the frame still sees the click.</summary>
+    public void MouseButton(bool down)
+    {
+        if (down && !MouseHeld) MouseDown = true;
+        if (!down && MouseHeld) MouseUp = true;
+        if (down != MouseHeld) PointerMoved = true;
+        MouseHeld = down;
+    }
+
     public void AddWheel(float notches) => Wheel += notches;
 
     public void SetTouches(ReadOnlySpan<Touch> current)

@@ -1,0 +1,154 @@
+using System.Diagnostics;
+using System.Globalization;
+using Engine.Desktop;
+
+namespace App.Tests;
+
+/// <summary>
+/// The first window fits the screen it opens on: the largest 9 : 16 window whose outer size, frame
+/// included, stays within 90 % of the usable height; a remembered size too large for this screen is
+/// shrunk, and a window off the screen is moved back inside it.
+/// </summary>
+public class FirstWindowTests
+{
+    static readonly FrameSize Openbox = new(20, 1, 5, 1);
+
+    public static TheoryData<int, int, FrameSize> Screens() => new()
+    {
+        { 1366, 768, FrameSize.Assumed },   // a laptop screen
+        { 1366, 768, Openbox },
+        { 1280, 1024, FrameSize.Assumed },
+        { 1920, 1040, FrameSize.Assumed },  // 1080 less a panel
+        { 3840, 2160, Openbox },
+        { 800, 600, FrameSize.Assumed },
+        { 300, 2000, FrameSize.Assumed },   // a narrow, tall usable area: the width decides
+    };
+
+    [Theory]
+    [MemberData(nameof(Screens))]
+    public void The_first_window_is_the_largest_9_by_16_whose_outer_size_fits_90_percent_of_the_usable_height(int w, int h, FrameSize frame)
+    {
+        var usable = new Area(0, 0, w, h);
+        var (cw, ch) = WindowPlacement.FirstSize(usable, frame);
+        Assert.Equal(cw * 16, ch * 9);
+        int outerW = cw + frame.Left + frame.Right, outerH = ch + frame.Top + frame.Bottom;
+        Assert.True(outerH <= h * 0.9 && outerW <= w, $"{cw} x {ch} (outer {outerW} x {outerH}) does not fit {w} x {h}");
+        // One step larger would not fit.
+        int k = cw / 9 + 1;
+        Assert.True(16 * k + frame.Top + frame.Bottom > h * 0.9 || 9 * k + frame.Left + frame.Right > w);
+    }
+
+    [Theory]
+    [InlineData(540, 960, 1366, 768, 412, 734)]     // from a taller screen: shrunk, same shape
+    [InlineData(1024, 700, 1920, 1040, 1024, 700)]  // fits: kept
+    [InlineData(2000, 1200, 1366, 768, 1223, 734)]  // a wide one too
+    public void A_remembered_size_too_large_for_this_screen_is_shrunk_to_fit_it(int w, int h, int sw, int sh, int ew, int eh)
+    {
+        Assert.Equal((ew, eh), WindowPlacement.Fit((w, h), new Area(0, 0, sw, sh), FrameSize.Assumed));
+    }
+
+    [Theory]
+    [InlineData(-50, -20, 1, 20)]       // above and left of the screen: the title bar comes back in reach
+    [InlineData(1300, 500, 996, 107)]   // past the right and bottom edges
+    [InlineData(200, 100, 200, 100)]    // inside: left alone
+    public void A_window_lying_off_the_screen_is_moved_inside_it(int x, int y, int ex, int ey)
+    {
+        Assert.Equal((ex, ey), WindowPlacement.Inside((x, y), (369, 656), new Area(0, 0, 1366, 768), Openbox));
+    }
+
+    /// <summary>The real window on a 1366 × 768 screen with a window manager: the whole framed window is on the screen.</summary>
+    [SkippableFact]
+    public void On_a_1366_by_768_screen_the_whole_first_window_is_inside_the_screen()
+    {
+        Skip.If(!File.Exists("/usr/bin/Xvfb") || !File.Exists("/usr/bin/openbox") || !File.Exists("/usr/bin/xdotool") || !File.Exists("/usr/bin/xprop"),
+            "needs xvfb, openbox, xdotool and x11-utils");
+        using var screen = new Screen(1366, 768);
+        using var dir = new TempDir();
+        string? geometry = null, extents = null, failure = null;
+        Picture? shot = null;
+        var r = GameProcess.Run(screen.Name, TimeSpan.FromSeconds(60), (p, output) =>
+        {
+            try
+            {
+                var w = new LiveWindow(screen.Name, dir, output, p);
+                Thread.Sleep(800);
+                geometry = w.Run("getwindowgeometry", "--shell", w.Id);
+                extents = Run("xprop", screen.Name, "-id", w.Id, "_NET_FRAME_EXTENTS");
+                shot = w.Shot("first.png");
+                WindowDriver.Keep(dir.File("first.png"), "first-window-1366x768.png");
+            }
+            catch (Exception e) { failure = e.ToString(); }
+            finally { if (!p.HasExited) p.Kill(true); }
+        }, "--scene", "Main", "--data-dir", dir.Path, "--window", "auto");
+        Assert.Null(failure);
+        Assert.Contains("on a usable screen of 1366 x 768", r.Stdout);
+
+        int Value(string key) => int.Parse(geometry!.Split('\n').First(l => l.StartsWith(key + "=")).Split('=')[1], CultureInfo.InvariantCulture);
+        int x = Value("X"), y = Value("Y"), cw = Value("WIDTH"), ch = Value("HEIGHT");
+        // _NET_FRAME_EXTENTS(CARDINAL) = left, right, top, bottom
+        var e = extents!.Split('=')[1].Split(',').Select(s => int.Parse(s.Trim(), CultureInfo.InvariantCulture)).ToArray();
+        Assert.True(e[2] > 0, $"the window manager gave no title bar: {extents}");
+        int left = x - e[0], top = y - e[2], right = x + cw + e[1], bottom = y + ch + e[3];
+        Assert.True(left >= 0 && top >= 0 && right <= 1366 && bottom <= 768,
+            $"the framed window {left},{top} .. {right},{bottom} is not inside the 1366 x 768 screen");
+        Assert.True(ch >= 600, $"the window is smaller than it needs to be: {cw} x {ch}");
+        Assert.Equal(cw * 16, ch * 9);
+        // The main menu's row of round buttons at the bottom is drawn whole: its lowest row of pixels is not the veil colour.
+        Assert.Equal((cw, ch), (shot!.Width, shot.Height));
+        int rowY = (int)(ch * (640 - (-578 - 46)) / 1280.0) - 2;
+        Assert.True(shot.Share(0, rowY - 8, cw, rowY, c => c.Item1 > 150 || c.Item2 > 150 || c.Item3 > 200) > 0.05,
+            "the round buttons at the bottom of the menu are not drawn");
+    }
+
+    static string Run(string exe, string display, params string[] args)
+    {
+        var psi = new ProcessStartInfo(exe) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        psi.Environment["DISPLAY"] = display;
+        using var p = Process.Start(psi)!;
+        var text = p.StandardOutput.ReadToEnd();
+        p.WaitForExit(10000);
+        return text;
+    }
+
+    /// <summary>An X screen of its own size, on a free display number, with openbox framing its windows.</summary>
+    sealed class Screen : IDisposable
+    {
+        readonly Process xvfb;
+        readonly Process? wm;
+        public string Name { get; }
+
+        public Screen(int w, int h)
+        {
+            var psi = new ProcessStartInfo("/usr/bin/Xvfb")
+            {
+                ArgumentList = { "-displayfd", "1", "-screen", "0", $"{w}x{h}x24", "-nolisten", "tcp" },
+                UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true,
+            };
+            xvfb = Process.Start(psi)!;
+            xvfb.ErrorDataReceived += (_, _) => { };
+            xvfb.BeginErrorReadLine();
+            var number = xvfb.StandardOutput.ReadLine();
+            Skip.If(string.IsNullOrWhiteSpace(number), "Xvfb did not start");
+            Name = ":" + number!.Trim();
+            var ob = new ProcessStartInfo("/usr/bin/openbox") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+            ob.Environment["DISPLAY"] = Name;
+            wm = Process.Start(ob);
+            wm!.OutputDataReceived += (_, _) => { };
+            wm.ErrorDataReceived += (_, _) => { };
+            wm.BeginOutputReadLine();
+            wm.BeginErrorReadLine();
+            // Openbox has taken the screen once it names itself on the root window.
+            var sw = Stopwatch.StartNew();
+            while (sw.Elapsed < TimeSpan.FromSeconds(10) && !FirstWindowTests.Run("xprop", Name, "-root", "_NET_SUPPORTING_WM_CHECK").Contains("window id"))
+                Thread.Sleep(100);
+        }
+
+        public void Dispose()
+        {
+            foreach (var p in new[] { wm, xvfb })
+                try { if (p != null && !p.HasExited) { p.Kill(); p.WaitForExit(5000); } }
+                catch (InvalidOperationException) { }
+        }
+    }
+}
