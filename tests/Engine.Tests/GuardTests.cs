@@ -12,6 +12,11 @@ public class GuardTests
         public IEnumerator<float> Routine() { yield return 0.1f; throw new InvalidOperationException("routine"); }
     }
 
+    sealed class FaultyLoad : Component
+    {
+        public override void Awake() => throw new FormatException("load");
+    }
+
     sealed class Counter : Component
     {
         public int ticks;
@@ -45,6 +50,23 @@ public class GuardTests
         Assert.Single(log.FindAll(l => l.Contains("delayed call Later")));
         Assert.Single(log.FindAll(l => l.Contains("timed routine")));
         Assert.Equal(32, rt.FaultCount);
+    }
+
+    [Fact]
+    public void A_guarded_load_hook_fault_is_logged_and_the_object_still_enters_and_ticks()
+    {
+        var log = new List<string>();
+        var rt = NewRuntime(log);
+        rt.GuardHooks = true;
+        var go = new GameObject("bad");
+        go.AddComponent<FaultyLoad>();
+        var good = go.AddComponent<Counter>();
+        for (int i = 0; i < 5; i++) rt.Step(Clock.FixedStep);
+        Log.ResetToConsole();
+
+        Assert.Equal(5, good.ticks);
+        Assert.Single(log, l => l.Contains("FaultyLoad load hook") && l.Contains("FormatException"));
+        Assert.Equal(1, rt.FaultCount);
     }
 
     [Fact]

@@ -54,7 +54,9 @@ public sealed partial class Runtime
         if (c.awoken || c.destroyed) return;
         c.awoken = true;
         pendingStart.Add(c);
-        c.Awake();
+        // Guarded like the other hooks: a fault while the first scene loads must not end the game before its window.
+        if (!GuardHooks) c.Awake();
+        else try { c.Awake(); } catch (Exception e) { Fault(c, "load hook", e); }
     }
 
     internal void OnComponentAdded(GameObject go, Component c)
