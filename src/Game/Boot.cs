@@ -14,6 +14,8 @@ public static class Boot
     public static void Register(Runtime rt)
     {
         Scenes.SceneRegistry.RegisterAll(rt);
+        // The keys' focus is drawn with the tutorial's glowing gold frame.
+        rt.Focus.RingSprite = "pointer";
     }
 
     /// <summary>Forgets all process-wide state, as a fresh process would.</summary>

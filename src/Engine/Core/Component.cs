@@ -11,7 +11,7 @@ namespace Engine;
 /// <item><c>Update</c> (the frame tick) every frame while the object is shown and alive.</item>
 /// <item><c>OnDestroy</c> (the teardown hook) when the object is destroyed: it is dead from that call on.</item>
 /// </list>
-/// A frame runs: clock, start hooks, pointer events, timed routines, delayed calls, frame ticks, then
+/// A frame runs: clock, start hooks, pointer events, key focus, timed routines, delayed calls, frame ticks, then
 /// removal of destroyed objects and any scene change.
 /// </summary>
 public abstract class Component

@@ -63,13 +63,14 @@ public sealed partial class Runtime
         pendingScene = name;
     }
 
-    /// <summary>One frame: clock, start hooks, pointer events, routines, delayed calls, frame ticks, clean-up.</summary>
+    /// <summary>One frame: clock, start hooks, pointer events, key focus, routines, delayed calls, frame ticks, clean-up.</summary>
     public void Step(float dt)
     {
         current = this;
         Clock.Advance(dt);
         RunStarts();
         Pointer.Dispatch(this);
+        Focus.Dispatch();
         Scheduler.Dispatch();
         // Overlays (roots on a layer above 0) tick first, so one that takes a key (Escape on a
         // dialog) keeps the scene under it from acting on the same press.

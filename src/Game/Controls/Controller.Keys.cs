@@ -13,9 +13,26 @@ public sealed partial class Controller
 {
     /// <summary>The direction (pressNum codes: 1 left, 2 right, 3 down) a held key is driving; 0 for none.</summary>
     public int keyDir;
+    /// <summary>Set when a piece parked under a held drop key: that key does nothing more until it is let go.</summary>
+    public bool downSpent;
+    int parksSeen;
+
+    /// <summary>A piece parked while a drop key drove the repeat: the repeat stops there, so the next
+    /// piece does not fall at once before the player has seen it.</summary>
+    void stopDropAtPark()
+    {
+        PlayDriver? driver = c_manager != null ? c_manager : l_manager;
+        if (driver == null || driver.parkCount == parksSeen) return;
+        parksSeen = driver.parkCount;
+        if (keyDir != DownCode) return;
+        PAD_RELEASE();
+        keyDir = 0;
+        downSpent = true;
+    }
 
     void readKeys()
     {
+        if (downSpent && !keyHeld(DownCode)) downSpent = false;
         if (!Input.anyKeyDown && keyDir == 0) return;
         // A panel over the controls (pause, shop, result, a video) takes the keys as it takes the finger.
         if (!padReachable())
@@ -27,6 +44,7 @@ public sealed partial class Controller
             || Input.GetKeyDown(Key.PadA) || Input.GetKeyDown(Key.PadB))
             ROTATE_PRESS();
 
+        if (downSpent && keyDown(DownCode)) downSpent = false;
         int pressed = keyDown(DownCode) ? DownCode : keyDown(RightCode) ? RightCode : keyDown(LeftCode) ? LeftCode : 0;
         if (pressed != 0)
         {
@@ -37,7 +55,7 @@ public sealed partial class Controller
         // The driving key went up: the repeat stops, and a direction key still held takes over.
         PAD_RELEASE();
         keyDir = 0;
-        int still = keyHeld(DownCode) ? DownCode : keyHeld(RightCode) ? RightCode : keyHeld(LeftCode) ? LeftCode : 0;
+        int still = keyHeld(DownCode) && !downSpent ? DownCode : keyHeld(RightCode) ? RightCode : keyHeld(LeftCode) ? LeftCode : 0;
         if (still != 0) startKey(still);
     }
 

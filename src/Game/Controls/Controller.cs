@@ -59,6 +59,7 @@ public sealed partial class Controller : Component
 
     public override void Update()
     {
+        stopDropAtPark();
         if (pressNum == DownCode) DOWN();
         else if (pressNum == RightCode) RIGHT();
         else if (pressNum == LeftCode) LEFT();

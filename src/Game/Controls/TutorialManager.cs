@@ -79,13 +79,12 @@ public sealed class TutorialManager : Component
     public override void Start() => Init();
 
     /// <summary>
-    /// Desktop habits: the start button answers Enter once it is shown, and the back key (Escape, or the
-    /// gamepad's Back) leaves at any time, as the start button would — a player who knows the game skips it.
+    /// Desktop habits: the back key (Escape, or the gamepad's Back) leaves at any time, as the start
+    /// button would — a player who knows the game skips it. Once shown, the start button has the keys' focus.
     /// </summary>
     public override void Update()
     {
-        if (startBtn != null && startBtn.ActiveSelf && Input.GetKeyDown(Key.Enter)) exitTuto();
-        else if (Input.GetKeyDown(Key.Escape) || Input.GetKeyDown(Key.PadBack)) exitTuto();
+        if (Input.GetKeyDown(Key.Escape) || Input.GetKeyDown(Key.PadBack)) exitTuto();
     }
 
     /// <summary>Every picture that exists per language takes the current language's version at its own size.</summary>

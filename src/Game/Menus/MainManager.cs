@@ -6,7 +6,8 @@ namespace Game;
 /// <summary>
 /// The main menu: the list of 300 stages (the next one to play scrolled to the top), classic mode, the
 /// how-to, leaderboards and achievements, the shop, settings, the brand screen, cloud save and load,
-/// and the exit dialog. The back key closes one panel at a time and, with none open, asks to quit.
+/// and the exit dialog. The keys move between the buttons of the topmost panel (see <see cref="FocusScope"/>);
+/// the back key closes one panel at a time and, with none open, asks to quit.
 /// </summary>
 public sealed class MainManager : Component
 {
@@ -22,9 +23,13 @@ public sealed class MainManager : Component
     public bool isRank, isShop, isSet, isExit;
     /// <summary>The promotion button; hidden when no promotion address is set.</summary>
     public GameObject? promotionBtn;
+    /// <summary>The keys' focus over the menu: Enter plays the stage in focus, at first the next one.</summary>
+    public FocusScope? focus;
 
     /// <summary>Distance between rows of stage buttons.</summary>
     public const int RowPitch = 160;
+    /// <summary>The first row's y in the list, and the rows after the top one that the window shows whole.</summary>
+    const int StageTop = 320, VisibleRows = 4;
 
     public override void Awake()
     {
@@ -42,12 +47,13 @@ public sealed class MainManager : Component
     {
         tuto = Store.GetInt("tuto");
         makeLevelBtns();
+        if (focus != null) focus.First = "STAGE_" + Vars.NextStage;
     }
 
     public void makeLevelBtns()
     {
         if (levelBtn == null || btnScroll == null) { Log.Write("main menu: no stage-button template or list"); return; }
-        int y = 320;
+        int y = StageTop;
         for (int i = 0; i < Vars.totalLevel; i++)
         {
             var copy = Component.Instantiate(levelBtn, btnScroll);
@@ -189,21 +195,17 @@ public sealed class MainManager : Component
 
     public void hideLoading() => loadingPanel?.SetActive(false);
 
-    public override void Update()
+    /// <summary>A stage button the keys moved to comes into the list's window: the list scrolls by whole
+    /// rows until the button's row is between its first and fifth visible rows.</summary>
+    public void revealStage(GameObject btn)
     {
-        // A service screen over the menu takes the keys itself.
-        if (MenuKeys.OverlayOpen()) return;
-        if (Input.GetKeyDown(Key.Escape) || Input.GetKeyDown(Key.PadBack))
-        {
-            if (isExit) exitClose();
-            else if (isSet) hideSetting();
-            else if (isShop) closeShop();
-            else exitGame();
-            return;
-        }
-        if (IsCovered) return;
-        // Enter (or the pad's A) plays the next stage, the one the list brought to the top.
-        if (Input.GetKeyDown(Key.Enter) || Input.GetKeyDown(Key.PadA))
-            selectLevel(Vars.NextStage);
+        if (btnScroll == null || btn.Parent != btnScroll || spring == null) return;
+        float row = StageTop - btn.LocalPosition.Y;
+        float offset = spring.Enabled ? spring.target.Y : btnScroll.LocalPosition.Y;
+        if (row < offset) offset = row;
+        else if (row > offset + VisibleRows * RowPitch) offset = row - VisibleRows * RowPitch;
+        else return;
+        spring.target.Y = System.Math.Clamp(offset, 0f, StageListScroll.MaxOffset);
+        spring.Enabled = true;
     }
 }

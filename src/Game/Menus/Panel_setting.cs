@@ -114,6 +114,8 @@ public sealed class Panel_setting : Component
         Place(c_type_1, "rot", right ? new Vector3(69, 22, 0) : new Vector3(-69, 2, 0));
         Place(c_type_2, "arrow", right ? new Vector3(-31, 2, 0) : new Vector3(31, 2, 0));
         Place(c_type_2, "rot", right ? new Vector3(69, 2, 0) : new Vector3(-69, 2, 0));
+        var row = c_type_2?.FindChild("arrow");
+        if (row != null) row.LocalScale = right ? Vector3.One : new Vector3(-1, 1, 1);
     }
 
     static void Mark(GameObject? option, string sprite)

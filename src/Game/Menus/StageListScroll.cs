@@ -6,7 +6,8 @@ namespace Game;
 /// <summary>
 /// Desktop scrolling of the stage list: dragging inside the list's window (beyond a few units the drag
 /// takes the press, so no stage button clicks), a flick carries on a little, the mouse wheel moves a row
-/// per notch, and PageUp/PageDown, the arrows, Home and End move it by keys. It moves the content that
+/// per notch, and PageUp/PageDown, Home and End move it by keys (the arrows move the keys' focus, and the
+/// list follows the stage in focus). It moves the content that
 /// the spring scroller brings to the next stage, and stays between the first and the last row.
 /// </summary>
 public sealed class StageListScroll : Component
@@ -40,8 +41,6 @@ public sealed class StageListScroll : Component
         if (wheel != 0f) scrollBy(-wheel * MainManager.RowPitch);
         if (Input.GetKeyDown(Key.PageDown)) scrollBy(PageRows * MainManager.RowPitch);
         if (Input.GetKeyDown(Key.PageUp)) scrollBy(-PageRows * MainManager.RowPitch);
-        if (Input.GetKeyDown(Key.Down) || Input.GetKeyDown(Key.PadDown)) scrollBy(MainManager.RowPitch);
-        if (Input.GetKeyDown(Key.Up) || Input.GetKeyDown(Key.PadUp)) scrollBy(-MainManager.RowPitch);
         if (Input.GetKeyDown(Key.Home)) scrollTo(0f);
         if (Input.GetKeyDown(Key.End)) scrollTo(MaxOffset);
     }

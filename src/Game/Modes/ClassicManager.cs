@@ -94,7 +94,7 @@ public class ClassicManager : PlayDriver
         {
             enter();
             nextBlock.makeBlock();
-            Log.Write(downTimeLine(downTime));
+            Log.Detail(downTimeLine(downTime));
             return;
         }
         gameOver();

@@ -133,6 +133,14 @@ public partial class LevelManager : PlayDriver
         badStagePanel?.SetActive(true);
     }
 
+    /// <summary>The goals card pressed: the stage starts now instead of at the end of the preview.</summary>
+    public void startNow()
+    {
+        if (!IsInvoking(nameof(gameStart))) return;
+        CancelInvoke(nameof(gameStart));
+        gameStart();
+    }
+
     /// <summary>3 s after the set-up: the preview goes, the music starts and the first piece comes.</summary>
     public void gameStart()
     {

@@ -26,6 +26,8 @@ public abstract partial class PlayDriver : Component
     public int continueTime = 3;
     public int powerCount;
     public float downTime = 1f;
+    /// <summary>How many pieces have parked: a held drop key watches it, so it does not carry into the next piece.</summary>
+    public int parkCount;
     public MoveBlock nextBlock = null!;
     public MoveBlock curBlock = null!;
     public Sprite? itemBtn;
@@ -82,6 +84,7 @@ public abstract partial class PlayDriver : Component
     {
         if (Input.GetKeyDown(Key.Escape) || Input.GetKeyDown(Key.PadBack)) backKey();
         else if (pauseKeyDown()) pauseKey();
+        else if (Input.GetKeyDown(Key.E) || Input.GetKeyDown(Key.PadY)) powerKey();
         developerKeys();
 
         if (isGameEnd || grid.isPark || isPause || isShop) return;
@@ -119,6 +122,14 @@ public abstract partial class PlayDriver : Component
         else if (!panelOpen) pauseGame();
     }
 
+    /// <summary>The power-item key presses the power-item button, while it can be pressed.</summary>
+    void powerKey()
+    {
+        if (isGameEnd || isPause || isShop || itemBtn == null || !itemBtn.GameObject.ActiveInHierarchy) return;
+        var touch = itemBtn.GetComponent<TouchArea>();
+        if (touch != null && touch.Enabled) useItem();
+    }
+
     // ---- Moves ---------------------------------------------------------------------------------------
 
     bool Still => isGameEnd || grid.isPark;
@@ -135,6 +146,7 @@ public abstract partial class PlayDriver : Component
             return;
         }
         downTime = DropInterval;
+        parkCount++;
         grid.parkBlock(go.LocalPosition, curBlock.blockNum);
         go.LocalPosition = OutOfView;
         Sound.Play("snd_park", 1f);

@@ -13,6 +13,7 @@ public static class BadStagePanelBuilder
     public static GameObject Build(Action home, GameObject? under = null)
     {
         var root = new GameObject("Panel_badStage", under);
+        FocusScope.Add(root, "btnBadStageHome", home);
         MenuArt.Dimmer(root);
         var card = MenuArt.Card(root, "card", new Vector2(600, 380), null);
         card.LocalPosition = new Vector3(0, 90, 0);

@@ -21,6 +21,7 @@ public static class ClearPageBuilder
 
         var page = new GameObject("clearObj", r.card);
         panel.clearObj = page;
+        FocusScope.Add(page, "btnNext", panel.goHome);
         var title = MenuArt.Caption(page, "title", "txt_clear_", new Vector2(0, Top + 8));
         title.LocalScale = new Vector3(0.8f, 0.8f, 1);
 

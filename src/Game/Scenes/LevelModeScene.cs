@@ -62,6 +62,9 @@ public static class LevelModeScene
         // The goal preview card is wider than the board: it goes on a root of its own made after the
         // heads-up display, the play panel and the banner, so it draws over all of them.
         lm.mission.preview.SetParent(new GameObject("goalPreview"));
+        // Pressing the goals card (or Enter, Space or Escape on it) starts the stage without waiting.
+        lm.mission.preview.FindChild("card")!.AddComponent<TouchArea>().OnClick = lm.startNow;
+        FocusScope.Add(lm.mission.preview, "card", lm.startNow);
 
         lm.pausePanel = PausePanelBuilder.Build(lm.resumeGame, lm.goHome);
         var result = ResultPanelBuilder.Build();

@@ -24,6 +24,9 @@ public static class MainScene
         var bg = MenuArt.Background();
         var root = new GameObject("MainManager");
         var main = root.AddComponent<MainManager>();
+        // The keys start on the next stage (Enter plays it); Escape asks to quit.
+        main.focus = FocusScope.Add(root, null, main.exitGame);
+        main.focus.Focused = main.revealStage;
         main.cam = cam;
         main.bg = bg;
         ScreenRefit.Add(cam.GameObject, cam, bg);
@@ -116,6 +119,7 @@ public static class MainScene
     static GameObject ExitPanel(MainManager main)
     {
         var root = new GameObject("exitPanel") { Layer = 30 };
+        FocusScope.Add(root, "btnExitNo", main.exitClose);
         MenuArt.Dimmer(root);
         var card = MenuArt.Card(root, "card", new Vector2(580, 480), null);
         MenuArt.Button(card, "btnExitClose", "icon_close", new Vector2(240, 188), main.exitClose, 80, 80);
@@ -129,6 +133,8 @@ public static class MainScene
     static GameObject LoadingPanel()
     {
         var root = new GameObject("loadingPanel") { Layer = 40 };
+        // While the notice is up the keys reach nothing under it.
+        FocusScope.Add(root, null, null);
         MenuArt.Dimmer(root, 0.7f);
         var card = MenuArt.Card(root, "card", new Vector2(480, 380), "txt_loading_", 340);
         var spinner = new GameObject("spinner", card) { LocalPosition = new Vector3(0, 50, 0) };

@@ -18,6 +18,7 @@ public static class MoreScene
 
         var root = new GameObject("MoreManager");
         var more = root.AddComponent<MoreManager>();
+        FocusScope.Add(root, "btnStart", more.startGame);
 
         var logo = new GameObject("brand_logo", root) { LocalPosition = new Vector3(0, 250, 0) };
         Sprite.Add(logo, "brand_logo");

@@ -9,6 +9,7 @@ public static class PausePanelBuilder
     public static GameObject Build(Action resume, Action home, GameObject? under = null)
     {
         var root = new GameObject("Panel_pause", under);
+        FocusScope.Add(root, "btnResume", resume);
         MenuArt.Dimmer(root);
         var card = MenuArt.Card(root, "card", new Vector2(560, 470), "txt_paused_", 440);
         card.LocalPosition = new Vector3(0, 90, 0);

@@ -61,6 +61,8 @@ public static class ResultPanelBuilder
     {
         var page = new GameObject("continueObj", card);
         panel.continueObj = page;
+        // Escape declines the continue, as its "no" button does.
+        FocusScope.Add(page, "btnVideo", panel.continueClose);
         Title(page, "txt_continue_");
         var desc = MenuArt.Caption(page, "desc", "txt_continue_desc_", new Vector2(0, -6));
         desc.LocalScale = new Vector3(0.92f, 0.92f, 1);
@@ -77,6 +79,7 @@ public static class ResultPanelBuilder
     {
         var page = new GameObject("failObj", card);
         panel.failObj = page;
+        FocusScope.Add(page, "btnReplay", panel.goHome);
         Title(page, "txt_gameover_");
         var replay = MenuArt.TextButton(page, "btnReplay", "btn_gold", "txt_replay_", new Vector2(0, -40), 420, panel.replay, 100);
         MenuArt.Picture(replay, "icon", "icon_replay", new Vector2(-160, 3), 68, 68);

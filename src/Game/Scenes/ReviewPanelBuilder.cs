@@ -13,6 +13,7 @@ public static class ReviewPanelBuilder
     public static GameObject Build(Action rate, Action later, GameObject? under = null)
     {
         var root = new GameObject("Panel_review", under);
+        FocusScope.Add(root, "btnRate", later);
         MenuArt.Dimmer(root);
         var card = MenuArt.Card(root, "card", new Vector2(580, 520), null);
         card.LocalPosition = new Vector3(0, 90, 0);

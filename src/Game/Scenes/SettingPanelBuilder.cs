@@ -14,6 +14,7 @@ public static class SettingPanelBuilder
     {
         var root = new GameObject("settingPanel") { Layer = 20 };
         var panel = root.AddComponent<Panel_setting>();
+        FocusScope.Add(root, "btnBgm", main.closeSetting);
         MenuArt.Dimmer(root);
         var card = MenuArt.Card(root, "card", new Vector2(620, 900), "txt_settings_", 420);
         card.LocalPosition = new Vector3(0, -10, 0);
@@ -81,10 +82,11 @@ public static class SettingPanelBuilder
         }
         else
         {
-            // Type 2: a row of three arrow zones.
+            // Type 2: a row of three arrow zones in the pad's order for the right hand (left, right,
+            // down); the panel mirrors the row for the left hand, as the pad in play is.
             MenuArt.Picture(arrow, "l", "arrow_left", new Vector2(-36, 0), 34, 34);
-            MenuArt.Picture(arrow, "d", "arrow_down", new Vector2(0, 0), 34, 34);
-            MenuArt.Picture(arrow, "r", "arrow_right", new Vector2(36, 0), 34, 34);
+            MenuArt.Picture(arrow, "r", "arrow_right", new Vector2(0, 0), 34, 34);
+            MenuArt.Picture(arrow, "d", "arrow_down", new Vector2(36, 0), 34, 34);
         }
         var rot = new GameObject("rot", opt);
         Sprite.Add(rot, "btn_rotate", 52, 52);

@@ -22,6 +22,7 @@ public static class ShopPanelBuilder
         var root = new GameObject("Panel_shop", parent);
         if (parent == null) root.Layer = 20;
         var shop = root.AddComponent<Panel_shop>();
+        FocusScope.Add(root, "goldBtn1", shop.shopClose);
 
         MenuArt.Dimmer(root);
         var frame = MenuArt.Card(root, "card", new Vector2(664, 900), "txt_shop_", 380);

@@ -64,6 +64,7 @@ public static class TutorialScene
         tm.rotbtn = rot;
         tm.localeImgs = new[] { titleTxt, nextTxt, startTxt };
         start.GetComponent<TouchArea>()!.OnClick = tm.exitTuto;
+        FocusScope.Add(start, "startBtn", tm.exitTuto);
     }
 
     /// <summary>The next piece in its box in the margin right of the board, as the play screen shows it, but

@@ -35,7 +35,7 @@ public static class AchievementsScreen
         }
         Overlay.Button(card, "ServicesSignOut", "btn_red", Words.SignOut.Text, 260, 88, new Vector3(0, -380, 0), svc.SignOut);
         Overlay.CloseButton(root, "AchievementsClose", Overlay.ScreenCloseAt, svc.CloseScreen);
-        EscapeCloses.Add(root, svc.CloseScreen);
+        EscapeCloses.Add(root, svc.CloseScreen, "AchievementsClose");
         return root;
     }
 }

@@ -2,15 +2,8 @@ using Engine;
 
 namespace Game;
 
-/// <summary>On a provider's screen: the Escape key does what the screen's close button does.</summary>
-public sealed class EscapeCloses : Component
+/// <summary>On a provider's screen: the keys reach its buttons, and Escape does what its close button does.</summary>
+public static class EscapeCloses
 {
-    public Action? onEscape;
-
-    public override void Update()
-    {
-        if (Input.ConsumeKeyDown(Key.Escape)) onEscape?.Invoke();
-    }
-
-    public static void Add(GameObject root, Action onEscape) => root.AddComponent<EscapeCloses>().onEscape = onEscape;
+    public static void Add(GameObject root, Action onEscape, string? first = null) => FocusScope.Add(root, first, onEscape);
 }

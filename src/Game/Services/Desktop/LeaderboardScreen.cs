@@ -52,7 +52,7 @@ public static class LeaderboardScreen
         }
         Overlay.Button(card, "ServicesSignOut", "btn_red", Words.SignOut.Text, 260, 88, new Vector3(0, -380, 0), svc.SignOut);
         Overlay.CloseButton(root, "LeaderboardClose", Overlay.ScreenCloseAt, svc.CloseScreen);
-        EscapeCloses.Add(root, svc.CloseScreen);
+        EscapeCloses.Add(root, svc.CloseScreen, "LeaderboardClose");
         return root;
     }
 }

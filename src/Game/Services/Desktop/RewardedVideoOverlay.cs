@@ -43,6 +43,7 @@ public sealed class RewardedVideoOverlay : Component
         o.bar.color = Overlay.Gold;
         o.countdown = Overlay.Text(card, "SponsorCountdown", "", 40, Overlay.Ink, new Vector3(0, -300, 0));
         Overlay.CloseButton(root, "SponsorClose", new Vector3(290, 570, 0), o.close);
+        EscapeCloses.Add(root, o.close);
 
         o.onClosed = onClosed;
         o.total = o.left = Math.Max(0f, seconds);
@@ -60,7 +61,6 @@ public sealed class RewardedVideoOverlay : Component
 
     public override void Update()
     {
-        if (Input.ConsumeKeyDown(Key.Escape)) { close(); return; }
         if (left <= 0f) return;
         left = Math.Max(0f, left - Time.deltaTime);
         Show();

@@ -139,14 +139,17 @@ public sealed class ServicesDatabase : IDisposable
 
     // ---- leaderboards ----
 
-    /// <summary>Adds a dated report and raises the best; false for a board the service does not have.</summary>
+    /// <summary>Adds a dated report (unless it repeats the latest) and raises the best; false for a board the service does not have.</summary>
     public bool ReportScore(string board, long value, DateTime at)
     {
         if (Scalar("SELECT 1 FROM leaderboards WHERE id = $b", ("$b", board)) == null) return false;
         tx = conn.BeginTransaction();
         try
         {
-            Exec("INSERT INTO score_reports (board, value, reported_at) VALUES ($b, $v, $at)", ("$b", board), ("$v", value), ("$at", Stamp(at)));
+            // A report equal to the board's latest adds no row: the history lists changes, not every start.
+            Exec("INSERT INTO score_reports (board, value, reported_at) SELECT $b, $v, $at WHERE $v IS NOT "
+                 + "(SELECT value FROM score_reports WHERE board = $b ORDER BY seq DESC LIMIT 1)",
+                 ("$b", board), ("$v", value), ("$at", Stamp(at)));
             Exec("UPDATE leaderboards SET best = $v WHERE id = $b AND (best IS NULL OR best < $v)", ("$b", board), ("$v", value));
             tx.Commit();
         }
