@@ -176,7 +176,7 @@ public sealed class Focus
     }
 
     /// <summary>
-    /// The button nearest the way pressed: within about 63° of the direction, by distance along it plus
+    /// The button nearest the way pressed: within 45° of the direction, by distance along it plus
     /// twice the distance across. A button scrolled out of a list's window is reached only from inside
     /// the same list (moving on through the list), never from outside it.
     /// </summary>
@@ -198,7 +198,7 @@ public sealed class Focus
             float along = Vector2.Dot(v, dir);
             if (along < 1f) continue;
             float across = MathF.Abs(v.X * dir.Y - v.Y * dir.X);
-            if (across > along * 2f) continue;
+            if (across > along) continue;
             float score = along + across * 2f;
             if (score < bestScore) { bestScore = score; best = c; }
         }

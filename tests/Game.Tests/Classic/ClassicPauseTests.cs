@@ -47,16 +47,16 @@ public class ClassicPauseTests
     }
 
     [Fact]
-    public void After_game_over_the_back_key_only_plays_the_button_sound()
+    public void After_game_over_the_back_key_goes_home_as_the_home_button_and_never_pauses()
     {
         using var g = new ClassicGame();
         g.GameOver();
+        Assert.True(g.Shown("failObj"));
         int btn = Buttons(g);
         g.Game.Key(Key.Escape);
         Assert.Equal(btn + 1, Buttons(g));
-        Assert.False(g.Driver.isPause);
         Assert.False(g.Shown("Panel_pause"));
-        Assert.True(g.Shown("Panel_result"));
+        Assert.Equal("Main", g.Game.Runtime.SceneName);
     }
 
     [Theory]

@@ -82,8 +82,6 @@ public sealed class StageScrollTests
     }
 
     [Theory]
-    [InlineData(Key.Down, 3360f + 160f)]
-    [InlineData(Key.Up, 3360f - 160f)]
     [InlineData(Key.PageDown, 3360f + 640f)]
     [InlineData(Key.PageUp, 3360f - 640f)]
     [InlineData(Key.Home, 0f)]

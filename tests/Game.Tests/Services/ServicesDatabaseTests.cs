@@ -51,4 +51,22 @@ public class ServicesDatabaseTests
             Assert.Null(db.Best(GPGSIds.leaderboard_level));
         }
     }
+
+    [Theory]
+    // reports in order → the history, newest first
+    [InlineData("5 5 5", "5")]
+    [InlineData("5 7 7 5", "5 7 5")]
+    [InlineData("3 4", "4 3")]
+    public void A_report_equal_to_the_boards_latest_adds_no_row(string reports, string history)
+    {
+        using var dir = new TempFolder();
+        using var db = ServicesDatabase.Open(dir.Path);
+        var t = new DateTime(2026, 12, 22, 10, 0, 0, DateTimeKind.Utc);
+        foreach (var v in reports.Split(' ')) Assert.True(db.ReportScore(GPGSIds.leaderboard_classic, long.Parse(v), t));
+        Assert.Equal(history, string.Join(" ", db.History(GPGSIds.leaderboard_classic, 10).Select(r => r.Value)));
+        Assert.Equal(reports.Split(' ').Max(long.Parse), db.Best(GPGSIds.leaderboard_classic));
+        // Another board keeps its own latest.
+        Assert.True(db.ReportScore(GPGSIds.leaderboard_level, 5, t));
+        Assert.Single(db.History(GPGSIds.leaderboard_level, 10));
+    }
 }

@@ -43,7 +43,8 @@ public class SignInTests
             Assert.True(g.Ads.isLogin);
             Assert.Equal(1, g.Services.SignInAttempts);
             Assert.Null(g.Find(SignInOverlay.ObjectName));
-            Assert.Equal(2, g.Db.History(GPGSIds.leaderboard_classic, 10).Count);
+            // The same best sent again adds no row to the board's history.
+            Assert.Single(g.Db.History(GPGSIds.leaderboard_classic, 10));
         }
     }
 
