@@ -44,6 +44,7 @@ internal static class PadInput
     public static void Apply(in GamePadState pad, bool[] scratch, InputState state)
     {
         Read(pad, scratch);
+        state.PadConnected = pad.IsConnected;
         for (int i = 0; i < Keys.Length; i++)
         {
             if (scratch[i]) state.PressKey(Keys[i]);

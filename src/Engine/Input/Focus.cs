@@ -22,7 +22,7 @@ public sealed class Focus
     FocusScope? scope;
     TouchArea? current;
     GameObject? ring;
-    Sprite? ringSprite;
+    Sprite? ringSprite, ringShade;
     bool keyMode;
 
     internal Focus(Runtime rt) => this.rt = rt;
@@ -239,11 +239,15 @@ public sealed class Focus
         {
             ring = new GameObject("focusRing", null) { Layer = RingLayer };
             GameObject.DontDestroyOnLoad(ring);
-            ringSprite = Sprite.Add(ring, RingSprite);
+            // A dark copy under the frame keeps it clear on a button of its own colour.
+            ringShade = Sprite.Add(new GameObject("shade", ring), RingSprite);
+            ringShade.color = new Color4(0.04f, 0.05f, 0.14f, 0.85f);
+            ringSprite = Sprite.Add(new GameObject("frame", ring), RingSprite);
         }
         var centre = CentreOf(current!, out var size);
         ring.LocalPosition = new Vector3(centre, 0);
         ringSprite!.SetSize(size.X + 2 * RingMargin, size.Y + 2 * RingMargin);
+        ringShade!.SetSize(size.X + 2 * RingMargin + 10, size.Y + 2 * RingMargin + 10);
         ring.SetActive(true);
     }
 }

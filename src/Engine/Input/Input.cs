@@ -13,6 +13,7 @@ public static class Input
     /// <summary>Reads and takes this frame's key-down, so objects ticking later do not see it.</summary>
     public static bool ConsumeKeyDown(Key k) => S.ConsumeKeyDown(k);
     public static bool anyKeyDown => S.AnyKeyDown;
+    public static bool padConnected => S.PadConnected;
     public static int touchCount => S.TouchCount;
     public static Touch GetTouch(int i) => S.GetTouch(i);
     /// <summary>The pointer in pixels, origin at the lower left of the window, y up.</summary>

@@ -23,6 +23,8 @@ public sealed class InputState
     public bool MouseUp { get; private set; }
     public float Wheel { get; private set; }
     public bool AnyKeyDown { get; private set; }
+    /// <summary>A gamepad is plugged in (set by the back end each frame).</summary>
+    public bool PadConnected { get; set; }
     /// <summary>Set when the pointer moved or a button changed this frame; the window hides the cursor for key play.</summary>
     public bool PointerMoved { get; private set; }
 

@@ -39,17 +39,24 @@ public sealed partial class Controller : Component
     {
         arrowBox = GameObject.FindChild("Arrow") ?? arrowBox;
         rot_Btn = GameObject.FindChild("rotBtn") ?? rot_Btn;
+        layOut(l_btn, r_btn, d_btn, arrowBox, rot_Btn);
+        place(boxBtn, Vars.hand == 0 ? new Vector3(-110, 72, 0) : new Vector3(110, 72, 0));
+        fitPadArea();
+    }
+
+    /// <summary>The arrows, their plate and the rotate button for the chosen type and hand (the tutorial's
+    /// pictures of the pad use it too, so they show the pad the player will get).</summary>
+    public static void layOut(GameObject? l, GameObject? r, GameObject? d, GameObject? arrows, GameObject? rot)
+    {
         bool type1 = Vars.controller == 0;
-        place(l_btn, type1 ? new Vector3(-140, 50, 0) : new Vector3(-160, 0, 0));
-        place(r_btn, type1 ? new Vector3(140, 50, 0) : Vector3.Zero);
-        place(d_btn, type1 ? new Vector3(0, -50, 0) : new Vector3(160, 0, 0));
+        place(l, type1 ? new Vector3(-140, 50, 0) : new Vector3(-160, 0, 0));
+        place(r, type1 ? new Vector3(140, 50, 0) : Vector3.Zero);
+        place(d, type1 ? new Vector3(0, -50, 0) : new Vector3(160, 0, 0));
 
         bool right = Vars.hand == 0;
-        place(boxBtn, right ? new Vector3(-110, 72, 0) : new Vector3(110, 72, 0));
-        place(arrowBox, right ? new Vector3(-110, 0, 0) : new Vector3(110, 0, 0));
-        place(rot_Btn, right ? new Vector3(240, 0, 0) : new Vector3(-240, 0, 0));
-        if (!type1 && arrowBox != null) arrowBox.LocalScale = right ? Vector3.One : new Vector3(-1, 1, 1);
-        fitPadArea();
+        place(arrows, right ? new Vector3(-110, 0, 0) : new Vector3(110, 0, 0));
+        place(rot, right ? new Vector3(240, 0, 0) : new Vector3(-240, 0, 0));
+        if (arrows != null) arrows.LocalScale = !type1 && !right ? new Vector3(-1, 1, 1) : Vector3.One;
     }
 
     static void place(GameObject? go, Vector3 at)

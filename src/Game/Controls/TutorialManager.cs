@@ -34,6 +34,8 @@ public sealed class TutorialManager : Component
 
     /// <summary>The card behind the caption, shown and hidden with it.</summary>
     public GameObject? scriptBack;
+    /// <summary>The desktop's keys line, shown with the first caption.</summary>
+    public Label? keysTxt;
     /// <summary>Design units per unit of the pointer's script sizes (the script sizes the frame 10 × 22 and so on).</summary>
     public float pointUnit = 9.5f;
 
@@ -71,6 +73,8 @@ public sealed class TutorialManager : Component
         LoadVars.Instance?.Init();
         ScreenFit.Apply(cam, bg);
         setLocale();
+        if (lbtn != null && rbtn != null && dbtn != null && rotbtn != null)
+            Controller.layOut(lbtn.GameObject, rbtn.GameObject, dbtn.GameObject, lbtn.GameObject.Parent, rotbtn.GameObject);
         showScript(false);
         point.GameObject.SetActive(false);
         startBtn?.SetActive(false);
@@ -178,7 +182,7 @@ public sealed class TutorialManager : Component
     public IEnumerator<float> motionStart()
     {
         yield return 0.5f;
-        showScript("howto_1_");
+        showScript(FirstCaption);
         yield return 1f;
 
         // Piece 1: a vertical three of colour 1 in column 5.
@@ -293,12 +297,40 @@ public sealed class TutorialManager : Component
         scriptImg.MakePixelPerfect();
         showScript(true);
         Animator.Play(scriptImg.GameObject, "tutoCaption");
+        showKeys(prefix == FirstCaption && !Machine.IsAndroid);
     }
 
     void showScript(bool shown)
     {
         scriptImg.GameObject.SetActive(shown);
         scriptBack?.SetActive(shown);
+        if (!shown) showKeys(false);
+    }
+
+    const string FirstCaption = "howto_1_";
+
+    /// <summary>The keys that play the game (and the pad's buttons when a pad is plugged in) on a line
+    /// under the caption. The card grows upwards for it, up to the title, so the first piece (its top
+    /// at y 349) stays in view under it, and the caption moves up.</summary>
+    void showKeys(bool shown)
+    {
+        if (keysTxt == null || scriptBack == null) return;
+        keysTxt.GameObject.SetActive(shown);
+        if (shown) keysTxt.Text = (Input.padConnected ? Words.TutorialKeysPad : Words.TutorialKeys).Text;
+        float grow = shown ? KeysLineRoom : 0f;
+        scriptBack.LocalPosition = new Vector3(0, CaptionY + grow * 0.5f, 0);
+        scriptImg.GameObject.LocalPosition = new Vector3(0, CaptionY + (shown ? 40f : 0f), 0);
+        Grow(scriptBack.FindChild("core"), 132f + grow);
+        Grow(scriptBack.FindChild("card"), 156f + grow);
+    }
+
+    /// <summary>Where the caption card and picture sit without the keys line, and how much taller the card is with it.</summary>
+    const float CaptionY = 436f, KeysLineRoom = 28f;
+
+    static void Grow(GameObject? part, float height)
+    {
+        var s = part?.GetComponent<Sprite>();
+        if (s != null) s.height = height;
     }
 
     /// <summary>A block object from the template in cell (c, r), named for its cell; null when it cannot be made.</summary>

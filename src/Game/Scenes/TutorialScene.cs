@@ -55,6 +55,7 @@ public static class TutorialScene
         tm.point = point;
         tm.scriptImg = caption;
         tm.scriptBack = back;
+        tm.keysTxt = back.FindChild("keysTxt")!.GetComponent<Label>();
         tm.parent = parent;
         tm.blockTemplate = res.GetTemplate("block");
         tm.popEffect = res.GetTemplate("popEffect");
@@ -89,11 +90,15 @@ public static class TutorialScene
         var back = new GameObject("scriptBack") { LocalPosition = at };
         Sprite.Add(new GameObject("core", back), "white", 656, 132).color = CardCore;
         Sprite.Add(new GameObject("card", back), "panel_dark", 680, 156);
+        // The desktop's line naming the keys, which the driver shows with the first caption (the card
+        // then grows down around it).
+        Label.Add(new GameObject("keysTxt", back) { LocalPosition = new Vector3(0, -72, 0) }, "", 24, Color4.Hex("#FFE08A"));
         var img = Sprite.Add(new GameObject("scriptImg") { LocalPosition = at }, "howto_1_en");
         return (back, img);
     }
 
-    /// <summary>The controls as the play screen lays them out (right hand, type 1): pictures only, no touch areas.</summary>
+    /// <summary>The controls as the play screen has them: pictures only, no touch areas; the driver lays them
+    /// out for the player's type and hand.</summary>
     static (Sprite, Sprite, Sprite, Sprite) Controls()
     {
         var ctrl = new GameObject("Controller") { LocalPosition = ControlsBuilder.At };

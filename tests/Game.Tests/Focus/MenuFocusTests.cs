@@ -57,7 +57,7 @@ public class MenuFocusTests
         var at = rig.Stage(3).WorldPosition;
         Assert.Equal(at.X, ring.LocalPosition.X, 1);
         Assert.Equal(at.Y, ring.LocalPosition.Y, 1);
-        var frame = ring.GetComponent<Sprite>()!;
+        var frame = ring.FindChild("frame")!.GetComponent<Sprite>()!;
         Assert.Equal("pointer", frame.SpriteName);
         Assert.True(frame.width > 132 * Game.Scenes.MainScene.ListScale, "the frame stands around the button");
 
