@@ -15,7 +15,8 @@ public sealed class LevelBtn : Component
     {
         if (stageTxt != null) stageTxt.Text = num.ToString();
         if (Vars.isTest || num <= Vars.clearStage) Unlock("level_1");
-        else if (num == Vars.clearStage + 1)
+        // The next stage is open whatever the stored progress says (stage 1 at least).
+        else if (num == Vars.NextStage)
         {
             Unlock("level_2");
             // The next stage to play breathes gently so the eye finds it.

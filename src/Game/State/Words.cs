@@ -86,11 +86,12 @@ public static class Words
     public static readonly Word Buy = new("BUY", "구매", "購入");
     public static readonly Word Bonus = new("BONUS +", "보너스 +", "ボーナス+");
 
-    // The tutorial's first caption on the desktop: the keys, and the gamepad's buttons when one is plugged in.
+    // The tutorial's first caption on the desktop: the keys, and the gamepad's buttons when one is plugged in
+    // (the pad's button letter in full width in Korean and Japanese, as those texts set a Latin sign).
     public static readonly Word TutorialKeys = new("Arrow keys: move and drop · Up or Space: rotate",
         "방향키: 이동과 내리기 · 위 또는 스페이스: 회전", "矢印キー：移動と落下 · 上かスペース：回転");
     public static readonly Word TutorialKeysPad = new("Arrows or d-pad: move, drop · Up, Space or A: rotate",
-        "방향키, 방향 패드: 이동, 내리기 · 위, 스페이스, A: 회전", "矢印、十字キー：移動と落下 · 上、スペース、A：回転");
+        "방향키, 방향 패드: 이동, 내리기 · 위, 스페이스, Ａ: 회전", "矢印、十字キー：移動と落下 · 上、スペース、Ａ：回転");
 
     /// <summary>A player's name as shown: the service's default name in the player's language, any other as it is.</summary>
     public static string PlayerShown(string stored) => stored == DefaultPlayer.En ? DefaultPlayer.Text : stored;
