@@ -107,6 +107,8 @@ public static class Localized
         // The CJK face looks larger than the rounded Latin one at the same size.
         float scale = lang == "en" ? 1f : 0.9f;
         string purpose = $"{e.Purpose}: “{words.Replace("\n", " ")}”";
+        // The catalog says how large the letters are drawn, so the smallest text on screen can be worked out.
+        string Letters(float px) => purpose + $" (letters {px.ToString("0.#", System.Globalization.CultureInfo.InvariantCulture)} px)";
         switch (e.Kind)
         {
             case Kind.Blank:
@@ -114,21 +116,25 @@ public static class Localized
             case Kind.Script:
             {
                 float size = Text.Fit(words, tfDark, e.Size * scale, 252, 66);
-                return new SpriteDef(name, 260, 70, Slice.None, lang, purpose,
+                return new SpriteDef(name, 260, 70, Slice.None, lang, Letters(size),
                     c => Text.Draw(c, words, tfDark, size, new SKRect(0, 0, 260, 70), TextStyle.Dark)) { OnLight = true };
             }
             case Kind.Howto:
             {
                 float size = Text.Fit(words, tf, e.Size * scale, 620, 140);
-                return new SpriteDef(name, 640, 150, Slice.None, lang, purpose,
+                return new SpriteDef(name, 640, 150, Slice.None, lang, Letters(size),
                     c => Text.Draw(c, words, tf, size, new SKRect(0, 0, 640, 150), TextStyle.Caption));
             }
             case Kind.Mission:
-                return new SpriteDef(name, 90, 90, Slice.None, lang, purpose, c => Mission(c, e.Stem, words, tf));
+            {
+                float size = MissionWordSize(words, tf);
+                return new SpriteDef(name, 90, 90, Slice.None, lang, Letters(size), c => Mission(c, e.Stem, words, tf, size));
+            }
             case Kind.Purchase:
-                return new SpriteDef(name, 400, 200, Slice.None, lang, purpose, c => Purchase(c, words, tfDark, e.Size * scale));
+                return new SpriteDef(name, 400, 200, Slice.None, lang, Letters(PurchaseWordSize(words, tfDark, e.Size * scale)),
+                    c => Purchase(c, words, tfDark, e.Size * scale));
             case Kind.Ribbon:
-                return new SpriteDef(name, 150, 64, Slice.None, lang, purpose, c => Ui.NewRibbon(c, words, tf));
+                return new SpriteDef(name, 150, 64, Slice.None, lang, Letters(Ui.NewRibbonWordSize(words, tf)), c => Ui.NewRibbon(c, words, tf));
             default:
             {
                 var style = e.Kind switch
@@ -145,13 +151,17 @@ public static class Localized
                 float pad = Text.Pad(style, size);
                 int iw = (int)Math.Ceiling(w + 2 * pad), ih = (int)Math.Ceiling(h + 2 * pad);
                 iw += iw & 1; ih += ih & 1; // even sizes centre cleanly
-                return new SpriteDef(name, iw, ih, Slice.None, lang, purpose,
+                return new SpriteDef(name, iw, ih, Slice.None, lang, Letters(size),
                     c => Text.Draw(c, words, face, size, new SKRect(0, 0, iw, ih), style)) { OnLight = style == TextStyle.Dark };
             }
         }
     }
 
-    private static void Mission(SKCanvas c, string stem, string word, SKTypeface tf)
+    private static float MissionWordSize(string word, SKTypeface tf) => Text.Fit(word, tf, tf == Text.Latin ? 20 : 19, 86, 28);
+
+    private static float PurchaseWordSize(string words, SKTypeface tf, float size) => Text.Fit(words, tf, size, 340, 70);
+
+    private static void Mission(SKCanvas c, string stem, string word, SKTypeface tf, float size)
     {
         // The icon in the top 62 units, the word below.
         switch (stem)
@@ -193,7 +203,6 @@ public static class Localized
                 break;
             }
         }
-        float size = Text.Fit(word, tf, tf == Text.Latin ? 20 : 19, 86, 28);
         Text.Draw(c, word, tf, size, new SKRect(0, 62, 90, 90), TextStyle.Caption);
     }
 
@@ -211,7 +220,6 @@ public static class Localized
         Shapes.Check(c, 200, 63, 32, SKColors.White, 7);
         Shapes.Sparkle(c, 246, 34, 8, Palette.Gold);
         Shapes.Sparkle(c, 156, 86, 6, Palette.Gold);
-        float fit = Text.Fit(words, tf, size, 340, 70);
-        Text.Draw(c, words, tf, fit, new SKRect(20, 104, 380, 170), TextStyle.Dark);
+        Text.Draw(c, words, tf, PurchaseWordSize(words, tf, size), new SKRect(20, 104, 380, 170), TextStyle.Dark);
     }
 }

@@ -18,5 +18,5 @@ public static class Notes
         "- `clear_row` is 470×54: the stage-clear banner shows 14 copies one pitch (58) apart.\n" +
         "- Language pictures end in `_en`, `_kr`, `_jp`; captions are sized to their words (white with a dark outline, gold for " +
         "`txt_clear_`, `txt_new_best_`, `txt_combo_`); pictures marked (dark) carry #2B2350 words for the light card.\n" +
-        "- Runtime text (numbers, \"x3\", \"BONUS +100\", \"SAVING GAME DATA\") uses `fonts/Comfortaa-Bold.ttf`.\n";
+        "- Runtime text (numbers, \"x3\", \"BONUS +100\", the service screens) uses `fonts/Comfortaa-Bold.ttf`, and for Korean and Japanese letters `fonts/ColorDropCJK-Bold.ttf`, cut to the letters of `Game.Words`.\n";
 }

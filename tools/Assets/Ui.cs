@@ -240,9 +240,13 @@ public static class Ui
     }
 
     /// <summary>A red ribbon badge with a word, for "NEW!" marks.</summary>
+    static readonly SKRect RibbonBand = new(14, 8, 136, 54);
+
+    public static float NewRibbonWordSize(string word, SKTypeface tf) => Text.Fit(word, tf, 28, RibbonBand.Width - 14, RibbonBand.Height - 6);
+
     public static void NewRibbon(SKCanvas c, string word, SKTypeface tf)
     {
-        var band = new SKRect(14, 8, 136, 54);
+        var band = RibbonBand;
         foreach (int side in new[] { -1, 1 })
         {
             float xo = side < 0 ? 2 : 148, xi = side < 0 ? 26 : 124;
@@ -252,7 +256,7 @@ public static class Ui
         }
         using (var bp = Shapes.RRectPath(band, 10)) Shapes.Shadow(c, bp, 0, 3, 2, Palette.Alpha(SKColors.Black, 0.35f));
         Candy.Button(c, band, 10, Candy.RedC, 4);
-        float size = Text.Fit(word, tf, 28, band.Width - 14, band.Height - 6);
+        float size = NewRibbonWordSize(word, tf);
         Text.Draw(c, word, tf, size, new SKRect(band.Left, band.Top, band.Right, band.Bottom - 4), TextStyle.Button);
         Shapes.Sparkle(c, 132, 10, 7, SKColor.Parse("#FFF3B0"));
     }
