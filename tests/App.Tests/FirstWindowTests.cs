@@ -56,6 +56,21 @@ public class FirstWindowTests
         Assert.Equal((ex, ey), WindowPlacement.Inside((x, y), (369, 656), new Area(0, 0, 1366, 768), Openbox));
     }
 
+    [Theory]
+    [InlineData(new[] { "--window", "540x960" }, 540, 960, null)]
+    [InlineData(new[] { "--window", "auto" }, 0, 0, null)]
+    [InlineData(new string[0], 0, 0, null)]
+    [InlineData(new[] { "--window", "100x960" }, 0, 0, "--window needs WIDTHxHEIGHT (200 to 16384 each) or auto, not \"100x960\"")]
+    [InlineData(new[] { "--window", "540*960" }, 0, 0, "--window needs WIDTHxHEIGHT (200 to 16384 each) or auto, not \"540*960\"")]
+    [InlineData(new[] { "--window", "-540x960" }, 0, 0, "--window needs WIDTHxHEIGHT (200 to 16384 each) or auto, not \"-540x960\"")]
+    [InlineData(new[] { "--window" }, 0, 0, "--window needs a value")]
+    public void The_window_option_takes_a_size_or_auto(string[] args, int w, int h, string? error)
+    {
+        var o = App.AppOptions.Parse(args, out var problem);
+        Assert.Equal(error, problem);
+        if (error == null) Assert.Equal((w, h), (o!.WindowWidth, o.WindowHeight));
+    }
+
     /// <summary>The real window on a 1366 × 768 screen with a window manager: the whole framed window is on the screen.</summary>
     [SkippableFact]
     public void On_a_1366_by_768_screen_the_whole_first_window_is_inside_the_screen()

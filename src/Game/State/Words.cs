@@ -39,10 +39,11 @@ public static class Words
     // The sign-in question and the service's notices.
     public static readonly Word SignInTitle = new("SIGN IN", "로그인", "サインイン");
     public static readonly Word SignInQuestion = new("Sign in to the game service?", "게임 서비스에 로그인할까요?", "ゲームサービスにサインインしますか?");
-    public static readonly Word SignInAs = new("as {0}", "{0} 계정으로", "{0} として");
+    public static readonly Word SignInAs = new("as {0}", "{0} 계정으로", "{0}として");
     public static readonly Word SignInButton = new("SIGN IN", "로그인", "サインイン");
     public static readonly Word Cancel = new("CANCEL", "취소", "キャンセル");
-    public static readonly Word SignedInAs = new("Signed in as {0}", "{0} 님으로 로그인했어요", "{0} でサインイン中");
+    public static readonly Word SignedInAs = new("Signed in as {0}", "{0} 님으로 로그인했어요", "{0}でサインインしました");
+    public static readonly Word PlayingAs = new("Signed in as {0}", "{0} 님으로 로그인 중", "{0}でサインイン中");
     public static readonly Word DefaultPlayer = new("Player", "플레이어", "プレイヤー");
     public static readonly Word AchievementUnlocked = new("Achievement unlocked\n{0}", "업적 달성!\n{0}", "実績解除!\n{0}");
     public static readonly Word SignOut = new("SIGN OUT", "로그아웃", "サインアウト");

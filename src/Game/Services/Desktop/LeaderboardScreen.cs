@@ -24,7 +24,7 @@ public static class LeaderboardScreen
         var db = svc.Database;
         try
         {
-            Overlay.Text(card, "player", Words.SignedInAs.Format(Words.PlayerShown(db.PlayerName)), 30, Overlay.Muted, new Vector3(0, 372, 0));
+            Overlay.Text(card, "player", Words.PlayingAs.Format(Words.PlayerShown(db.PlayerName)), 30, Overlay.Muted, new Vector3(0, 372, 0));
             for (int i = 0; i < ServicesCatalog.Boards.Length; i++)
             {
                 var board = ServicesCatalog.Boards[i];
