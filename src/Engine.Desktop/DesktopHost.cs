@@ -198,7 +198,7 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
         var at = WindowPlacement.Inside((b.X, b.Y), (b.Width, b.Height), UsableArea(), frame);
         if (at == (b.X, b.Y)) return;
         Window.Position = new Point(at.X, at.Y);
-        Log.Write($"window moved inside the screen to {at.X}, {at.Y}");
+        Log.Write($"window moved inside the screen: from {b.X}, {b.Y} to {at.X}, {at.Y}");
     }
 
     /// <summary>What the frame does with the window before the game steps: the full-screen keys, the

@@ -39,9 +39,10 @@ public class FirstWindowTests
     }
 
     [Theory]
-    [InlineData(540, 960, 1366, 768, 412, 734)]     // from a taller screen: shrunk, same shape
+    [InlineData(540, 960, 1366, 768, 369, 657)]     // from a taller screen: shrunk, same shape, to the first window's room
     [InlineData(1024, 700, 1920, 1040, 1024, 700)]  // fits: kept
-    [InlineData(2000, 1200, 1366, 768, 1223, 734)]  // a wide one too
+    [InlineData(2000, 1200, 1366, 768, 1095, 657)]  // a wide one too
+    [InlineData(1300, 700, 1366, 768, 1300, 700)]   // fits whole, frame and all: kept, though over 90 %
     public void A_remembered_size_too_large_for_this_screen_is_shrunk_to_fit_it(int w, int h, int sw, int sh, int ew, int eh)
     {
         Assert.Equal((ew, eh), WindowPlacement.Fit((w, h), new Area(0, 0, sw, sh), FrameSize.Assumed));
@@ -71,14 +72,23 @@ public class FirstWindowTests
         if (error == null) Assert.Equal((w, h), (o!.WindowWidth, o.WindowHeight));
     }
 
-    /// <summary>The real window on a 1366 × 768 screen with a window manager: the whole framed window is on the screen.</summary>
-    [SkippableFact]
-    public void On_a_1366_by_768_screen_the_whole_first_window_is_inside_the_screen()
+    /// <summary>The real window on a 1366 × 768 screen with a window manager: the whole framed window is on
+    /// the screen, for a first start and for a size remembered from a larger screen.</summary>
+    [SkippableTheory]
+    [InlineData(0, 0)]
+    [InlineData(1080, 1920)]
+    public void On_a_1366_by_768_screen_the_whole_first_window_is_inside_the_screen(int storedW, int storedH)
     {
         Skip.If(!File.Exists("/usr/bin/Xvfb") || !File.Exists("/usr/bin/openbox") || !File.Exists("/usr/bin/xdotool") || !File.Exists("/usr/bin/xprop"),
             "needs xvfb, openbox, xdotool and x11-utils");
         using var screen = new Screen(1366, 768);
         using var dir = new TempDir();
+        if (storedW > 0)
+        {
+            using var store = new Engine.Desktop.Storage.SqliteSettingsStore(Path.Combine(dir.Path, Engine.Desktop.Storage.SqliteSettingsStore.FileName));
+            store.SetInt(WindowMemory.WidthKey, storedW);
+            store.SetInt(WindowMemory.HeightKey, storedH);
+        }
         string? geometry = null, extents = null, failure = null;
         Picture? shot = null;
         var r = GameProcess.Run(screen.Name, TimeSpan.FromSeconds(60), (p, output) =>
@@ -90,7 +100,7 @@ public class FirstWindowTests
                 geometry = w.Run("getwindowgeometry", "--shell", w.Id);
                 extents = Run("xprop", screen.Name, "-id", w.Id, "_NET_FRAME_EXTENTS");
                 shot = w.Shot("first.png");
-                WindowDriver.Keep(dir.File("first.png"), "first-window-1366x768.png");
+                WindowDriver.Keep(dir.File("first.png"), $"first-window-1366x768-{storedW}.png");
             }
             catch (Exception e) { failure = e.ToString(); }
             finally { if (!p.HasExited) p.Kill(true); }
@@ -107,7 +117,9 @@ public class FirstWindowTests
         Assert.True(left >= 0 && top >= 0 && right <= 1366 && bottom <= 768,
             $"the framed window {left},{top} .. {right},{bottom} is not inside the 1366 x 768 screen");
         Assert.True(ch >= 600, $"the window is smaller than it needs to be: {cw} x {ch}");
-        Assert.Equal(cw * 16, ch * 9);
+        // A first window is exactly 9 : 16; a remembered one keeps its own shape (here 9 : 16 too, to a pixel).
+        if (storedW == 0) Assert.Equal(cw * 16, ch * 9);
+        else Assert.InRange(cw * 16.0 / (ch * 9.0), 0.99, 1.01);
         // The main menu's row of round buttons at the bottom is drawn whole: its lowest row of pixels is not the veil colour.
         Assert.Equal((cw, ch), (shot!.Width, shot.Height));
         int rowY = (int)(ch * (640 - (-578 - 46)) / 1280.0) - 2;

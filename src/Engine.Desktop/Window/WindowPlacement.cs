@@ -31,11 +31,13 @@ public static class WindowPlacement
         return (9 * k, 16 * k);
     }
 
-    /// <summary>A remembered size, shrunk (same shape) until its outer size fits the usable area; one that fits is kept.</summary>
+    /// <summary>A remembered size whose outer size fits the usable area is kept; a larger one (from a larger
+    /// screen) is shrunk, same shape, to the first window's room, so it opens clear of the screen's edges.</summary>
     public static (int Width, int Height) Fit((int Width, int Height) size, Area usable, FrameSize frame)
     {
         int roomW = usable.Width - frame.Left - frame.Right, roomH = usable.Height - frame.Top - frame.Bottom;
         if (size.Width <= roomW && size.Height <= roomH) return size;
+        roomH = (int)(usable.Height * HeightShare) - frame.Top - frame.Bottom;
         float k = MathF.Min((float)roomW / size.Width, (float)roomH / size.Height);
         return (Math.Max(WindowMemory.MinSide, (int)(size.Width * k)), Math.Max(WindowMemory.MinSide, (int)(size.Height * k)));
     }
