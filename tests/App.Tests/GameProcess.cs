@@ -41,6 +41,9 @@ public static class GameProcess
             var rel = Path.GetRelativePath(src, f);
             var dst = Path.Combine(into, rel);
             Directory.CreateDirectory(Path.GetDirectoryName(dst)!);
+            // The game's own assembly is copied, not linked: the host follows a link to its target, and the
+            // game would then read the Resources beside the original.
+            if (rel == Path.GetFileName(AppDll)) { File.Copy(f, dst, true); continue; }
             try { File.CreateSymbolicLink(dst, f); }
             catch (IOException) { File.Copy(f, dst, true); }
         }
