@@ -16,6 +16,14 @@ public sealed class Picture
         rgb = img.Data;
     }
 
+    /// <summary>A picture from its pixels, three bytes (R, G, B) each, row by row from the top.</summary>
+    public Picture(int width, int height, byte[] rgb)
+    {
+        Width = width;
+        Height = height;
+        this.rgb = rgb;
+    }
+
     public static Picture Load(string path) =>
         new(ImageResult.FromMemory(File.ReadAllBytes(path), ColorComponents.RedGreenBlue));
 

@@ -20,6 +20,19 @@ public static class XCapture
     /// <summary>Saves window <paramref name="window"/> of <paramref name="display"/> to <paramref name="path"/>.</summary>
     public static void Save(string display, ulong window, string path)
     {
+        var (width, height, rgb) = Read(display, window);
+        File.WriteAllBytes(path, Png(width, height, rgb));
+    }
+
+    /// <summary>The window's pixels now, without a file: for a test that watches the window as it plays.</summary>
+    public static Picture Grab(string display, ulong window)
+    {
+        var (width, height, rgb) = Read(display, window);
+        return new Picture(width, height, rgb);
+    }
+
+    static (int, int, byte[]) Read(string display, ulong window)
+    {
         var d = XOpenDisplay(display);
         if (d == IntPtr.Zero) throw new InvalidOperationException("cannot open X display " + display);
         try
@@ -46,8 +59,8 @@ public static class XCapture
                         rgb[t + 1] = raw[s + 1];
                         rgb[t + 2] = raw[s];
                     }
-                File.WriteAllBytes(path, Png(width, height, rgb));
                 XFree(data);
+                return (width, height, rgb);
             }
             finally { XFree(img); }
         }

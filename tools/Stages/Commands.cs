@@ -2,7 +2,7 @@ using System.Diagnostics;
 
 namespace Stages;
 
-/// <summary>"build": design every stage against the proof, write the 300 files, the report and the curve.</summary>
+/// <summary>"build": design every stage against the proof and the player models, write the 300 files, the report and the curve.</summary>
 public static class Build
 {
     public static int Run(Options o)
@@ -11,18 +11,46 @@ public static class Build
         var stages = o.Stages();
         var sw = Stopwatch.StartNew();
         Console.Error.WriteLine($"designing {stages.Count} stages, {runs} runs each, on {workers} workers");
-        var results = Pool.Run("design", stages, runs, workers, expert: true);
+        var results = Pool.Run("design", stages, runs, workers, players: true);
         Directory.CreateDirectory(Repo.MapFolder);
         foreach (var r in results) File.WriteAllText(Path.Combine(Repo.MapFolder, r.N.ToString()), r.Text!);
-        var elapsed = sw.Elapsed;
-        Console.WriteLine(Summary.Text(results, elapsed));
-        Console.WriteLine($"{results.Sum(r => r.Attempt + 1)} designs tried ({results.Count(r => r.Attempt > 0)} stages redesigned, {results.Count(r => r.Ease > 0)} eased)");
-        if (stages.Count == Slot.Count)
-        {
-            Report.Write(results, elapsed, "build");
-            Curve.Draw(results, Repo.CurvePath);
-        }
+        Console.Error.WriteLine($"designed in {sw.Elapsed.TotalSeconds:F0} s: {results.Sum(r => r.Attempt + 1)} shapes tried ({results.Count(r => r.Attempt > 0)} stages redesigned, {results.Count(r => r.Ease > 0)} eased)");
+        Models.Finish(results, sw.Elapsed, "build", runs, workers, stages.Count == Slot.Count);
         return results.All(r => r.Passed) ? 0 : 1;
+    }
+}
+
+/// <summary>
+/// "models": the packaged files played by the proving bot and the three player models, summed up. The
+/// build ends with the same runs, then the speed check, classic games, the report and the curve (<see cref="Finish"/>).
+/// </summary>
+public static class Models
+{
+    /// <summary>Late stages played with the fall held at their slowest and at their fastest speed.</summary>
+    public static readonly int[] SpeedStages = { 205, 215, 225, 235, 245, 255, 265, 275, 285, 295 };
+    public const int ClassicGames = 20;
+
+    public static int Run(Options o)
+    {
+        int runs = o.Int("runs", Criterion.FullRuns), workers = o.Int("workers", Environment.ProcessorCount);
+        var stages = o.Stages();
+        var sw = Stopwatch.StartNew();
+        Console.Error.WriteLine($"playing {stages.Count} stages, {runs} runs each by the bot and the three player models, on {workers} workers");
+        var results = Pool.Run("prove", stages, runs, workers, players: true);
+        Console.WriteLine(Summary.Text(results, sw.Elapsed));
+        return results.All(r => r.Passed) ? 0 : 1;
+    }
+
+    public static void Finish(List<StageResult> results, TimeSpan played, string how, int runs, int workers, bool all)
+    {
+        Console.WriteLine(Summary.Text(results, played));
+        if (!all) return;
+        var sw = Stopwatch.StartNew();
+        var speed = Pool.Run("speed", SpeedStages, runs, workers, players: false);
+        var classic = Pool.Run("classic", Enumerable.Range(0, ClassicGames).ToList(), runs, workers, players: false);
+        Console.Error.WriteLine($"speed check and classic games in {sw.Elapsed.TotalSeconds:F0} s");
+        Report.Write(results, speed, classic, played, how);
+        Curve.Draw(results, Repo.CurvePath);
     }
 }
 
@@ -46,7 +74,7 @@ public static class Prove
         }
         var sw = Stopwatch.StartNew();
         Console.Error.WriteLine($"proving {stages.Count} stages, {runs} runs each, on {workers} workers" + (sample > 0 ? ": " + string.Join(" ", stages) : ""));
-        var results = Pool.Run("prove", stages, runs, workers, expert: false);
+        var results = Pool.Run("prove", stages, runs, workers, players: false);
         var elapsed = sw.Elapsed;
         foreach (var r in results.Where(r => !r.Passed))
             Console.WriteLine($"stage {r.N}: cleared {r.Cleared}/{r.Runs}, needs {Criterion.Needed(r.N, r.Runs)} ({string.Join(", ", r.Ends.Distinct())})");
@@ -55,7 +83,7 @@ public static class Prove
     }
 }
 
-/// <summary>The one-paragraph outcome of a proof: how many passed, the spread of clear rates, the time.</summary>
+/// <summary>The one-paragraph outcome of a proof: how many passed, the spread of clear rates, the players' rates against their target, the time.</summary>
 public static class Summary
 {
     public static string Text(List<StageResult> results, TimeSpan elapsed)
@@ -63,13 +91,15 @@ public static class Summary
         var rates = results.Select(r => r.Rate).OrderBy(x => x).ToArray();
         double Q(double q) => rates.Length == 0 ? 0 : rates[(int)Math.Round(q * (rates.Length - 1))];
         int full = results.Count(r => r.Cleared == r.Runs);
-        string expert = "";
-        if (results.Exists(r => r.ExpertRuns > 0))
+        string players = "";
+        if (results.Exists(r => r.Regular.Length > 0))
         {
-            var c = results.Select(r => r.ExpertRate).OrderBy(x => x).ToArray();
-            expert = $"; with look-ahead: min {c[0]:P0}, 10% {c[(int)Math.Round(0.1 * (c.Length - 1))]:P0}, median {c[c.Length / 2]:P0}";
+            int inBand = results.Count(r => Target.Holds(r.N, StageResult.RateOf(r.Regular), r.N <= 20 ? StageResult.RateOf(r.New) : 1));
+            players = $"; regular model in its target band on {inBand}/{results.Count} stages, " +
+                      string.Join(", ", Bot.PlayerLevel.All.Select(l => $"{l.Name} mean {results.Average(r => StageResult.RateOf(r.Of(l))):P0}"));
         }
-        return $"{results.Count(r => r.Passed)}/{results.Count} stages pass; clear rate min {Q(0):P0}, 10% {Q(0.1):P0}, median {Q(0.5):P0}, max {Q(1):P0}; " +
-               $"{full} stages cleared in every run{expert}; {results.Sum(r => r.Runs + r.ExpertRuns)} runs in {elapsed.TotalSeconds:F1} s";
+        int played = results.Sum(r => r.Runs + r.New.Length + r.Regular.Length + r.Strong.Length);
+        return $"{results.Count(r => r.Passed)}/{results.Count} stages pass; bot's clear rate min {Q(0):P0}, 10% {Q(0.1):P0}, median {Q(0.5):P0}, max {Q(1):P0}; " +
+               $"{full} stages cleared in every run{players}; {played} runs in {elapsed.TotalSeconds:F1} s";
     }
 }

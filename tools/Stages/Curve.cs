@@ -2,10 +2,15 @@ using SkiaSharp;
 
 namespace Stages;
 
-/// <summary>The difficulty curve as a picture: clear rate and median pieces against the stage number.</summary>
+/// <summary>
+/// The difficulty curve as a picture: above, the clear rates of the three player models and the proving
+/// bot against the regular model's target band; below, their median pieces to clear.
+/// </summary>
 public static class Curve
 {
-    const int Wd = 1600, Ht = 860, Left = 90, Right = 90, Top = 110, Bottom = 80;
+    const int Wd = 1600, Ht = 1180, Left = 90, Right = 40, Top = 130, Gap = 70, Bottom = 70, RateHt = 560;
+
+    static readonly SKColor NewInk = new(240, 140, 30), RegularInk = new(40, 110, 220), StrongInk = new(60, 160, 90), BotInk = new(120, 120, 130);
 
     public static void Draw(List<StageResult> results, string path)
     {
@@ -18,79 +23,101 @@ public static class Curve
         using var ink = new SKPaint { Color = new SKColor(40, 40, 60), IsAntialias = true };
         using var grid = new SKPaint { Color = new SKColor(225, 225, 232), StrokeWidth = 1 };
         using var milestone = new SKPaint { Color = new SKColor(250, 225, 225), StrokeWidth = 3 };
-        float pw = Wd - Left - Right, ph = Ht - Top - Bottom;
+        float pw = Wd - Left - Right;
+        float piecesTop = Top + RateHt + Gap, piecesHt = Ht - piecesTop - Bottom;
         float X(double n) => Left + (float)((n - 1) / (Slot.Count - 1) * pw);
-        double maxPieces = Math.Max(10, Math.Ceiling(results.Max(r => r.MedianPieces) / 10) * 10);
-        float YRate(double r) => Top + ph - (float)(r * ph);
-        float YPieces(double p) => Top + ph - (float)(p / maxPieces * ph);
+        float YRate(double r) => Top + RateHt - (float)(r * RateHt);
+        double maxPieces = Math.Max(10, Math.Ceiling(results.Max(r => Math.Max(StageResult.MedianOf(r.New), StageResult.MedianOf(r.Pieces))) / 10) * 10);
+        float YPieces(double p) => piecesTop + piecesHt - (float)(p / maxPieces * piecesHt);
 
-        for (int n = 10; n <= Slot.Count; n += 10) g.DrawLine(X(n), Top, X(n), Top + ph, milestone);
+        for (int n = 10; n <= Slot.Count; n += 10)
+        {
+            g.DrawLine(X(n), Top, X(n), Top + RateHt, milestone);
+            g.DrawLine(X(n), piecesTop, X(n), piecesTop + piecesHt, milestone);
+        }
         for (int i = 0; i <= 10; i++) g.DrawLine(Left, YRate(i / 10.0), Left + pw, YRate(i / 10.0), grid);
+        for (int i = 0; i <= 5; i++) g.DrawLine(Left, YPieces(maxPieces * i / 5), Left + pw, YPieces(maxPieces * i / 5), grid);
+
+        // The regular model's target band, stage by stage.
+        using (var band = new SKPath())
+        using (var bandPaint = new SKPaint { Color = new SKColor(40, 110, 220, 45), IsAntialias = true })
+        {
+            band.MoveTo(X(1), YRate(Target.Band(1).high));
+            for (int n = 1; n <= Slot.Count; n++) band.LineTo(X(n), YRate(Target.Band(n).high));
+            for (int n = Slot.Count; n >= 1; n--) band.LineTo(X(n), YRate(Target.Band(n).low));
+            band.Close();
+            g.DrawPath(band, bandPaint);
+        }
         using (var thr = new SKPaint { Color = new SKColor(200, 60, 60), StrokeWidth = 1.5f, PathEffect = SKPathEffect.CreateDash(new[] { 8f, 6f }, 0) })
         {
             g.DrawLine(Left, YRate(0.8), Left + pw, YRate(0.8), thr);
             g.DrawLine(X(200), YRate(0.5), Left + pw, YRate(0.5), thr);
         }
 
-        using var ratePaint = new SKPaint { Color = new SKColor(40, 110, 220), IsAntialias = true, StrokeWidth = 2.5f, Style = SKPaintStyle.Stroke };
-        using var rateDot = new SKPaint { Color = new SKColor(40, 110, 220), IsAntialias = true };
-        using var piecePaint = new SKPaint { Color = new SKColor(240, 140, 30), IsAntialias = true, StrokeWidth = 2.5f, Style = SKPaintStyle.Stroke };
-        using var pieceDot = new SKPaint { Color = new SKColor(240, 140, 30), IsAntialias = true };
-        using var expertPaint = new SKPaint { Color = new SKColor(120, 190, 120), IsAntialias = true, StrokeWidth = 2f, Style = SKPaintStyle.Stroke };
-        using var targetPaint = new SKPaint { Color = new SKColor(150, 150, 160), IsAntialias = true, StrokeWidth = 2f, Style = SKPaintStyle.Stroke, PathEffect = SKPathEffect.CreateDash(new[] { 4f, 4f }, 0) };
-        using var rates = new SKPath();
-        using var expert = new SKPath();
-        using var pieces = new SKPath();
-        using var target = new SKPath();
-        bool hasExpert = results.Exists(r => r.ExpertRuns > 0);
-        for (int i = 0; i < results.Count; i++)
-        {
-            var r = results[i];
-            float x = X(r.N);
-            float t = YPieces(Slot.For(r.N).TargetPieces);
-            if (i == 0)
-            {
-                rates.MoveTo(x, YRate(r.Rate)); pieces.MoveTo(x, YPieces(r.MedianPieces));
-                expert.MoveTo(x, YRate(r.ExpertRate)); target.MoveTo(x, t);
-            }
-            else
-            {
-                rates.LineTo(x, YRate(r.Rate)); pieces.LineTo(x, YPieces(r.MedianPieces));
-                expert.LineTo(x, YRate(r.ExpertRate)); target.LineTo(x, t);
-            }
-        }
-        g.DrawPath(target, targetPaint);
-        if (hasExpert) g.DrawPath(expert, expertPaint);
-        g.DrawPath(pieces, piecePaint);
-        g.DrawPath(rates, ratePaint);
-        foreach (var r in results)
-        {
-            bool m = r.N % 10 == 0;
-            g.DrawCircle(X(r.N), YRate(r.Rate), m ? 5 : 3, rateDot);
-            g.DrawCircle(X(r.N), YPieces(r.MedianPieces), m ? 5 : 3, pieceDot);
-        }
+        Series(g, results, r => r.Runs == 0 ? double.NaN : r.Rate, X, YRate, BotInk, 1.5f);
+        Series(g, results, r => Rate(r.New), X, YRate, NewInk, 2f);
+        Series(g, results, r => Rate(r.Strong), X, YRate, StrongInk, 2f);
+        Series(g, results, r => Rate(r.Regular), X, YRate, RegularInk, 2.5f);
+        Series(g, results, r => Pieces(r.Pieces), X, YPieces, BotInk, 1.5f);
+        Series(g, results, r => Pieces(r.New), X, YPieces, NewInk, 2f);
+        Series(g, results, r => Pieces(r.Strong), X, YPieces, StrongInk, 2f);
+        Series(g, results, r => Pieces(r.Regular), X, YPieces, RegularInk, 2.5f);
 
         using var axis = new SKPaint { Color = new SKColor(40, 40, 60), StrokeWidth = 2 };
-        g.DrawLine(Left, Top + ph, Left + pw, Top + ph, axis);
-        g.DrawLine(Left, Top, Left, Top + ph, axis);
-        g.DrawLine(Left + pw, Top, Left + pw, Top + ph, axis);
-        for (int i = 0; i <= 10; i += 2)
+        foreach (var (top, h) in new[] { (Top, (float)RateHt), (piecesTop, piecesHt) })
         {
-            g.DrawText((i * 10) + " %", Left - 12, YRate(i / 10.0) + 6, SKTextAlign.Right, small, rateDot);
-            g.DrawText(((int)(maxPieces * i / 10)).ToString(), Left + pw + 12, YPieces(maxPieces * i / 10) + 6, SKTextAlign.Left, small, pieceDot);
+            g.DrawLine(Left, top + h, Left + pw, top + h, axis);
+            g.DrawLine(Left, top, Left, top + h, axis);
         }
+        for (int i = 0; i <= 10; i += 2) g.DrawText((i * 10) + " %", Left - 12, YRate(i / 10.0) + 6, SKTextAlign.Right, small, ink);
+        for (int i = 0; i <= 5; i++) g.DrawText(((int)(maxPieces * i / 5)).ToString(), Left - 12, YPieces(maxPieces * i / 5) + 6, SKTextAlign.Right, small, ink);
         for (int n = 0; n <= Slot.Count; n += 30)
-            g.DrawText(Math.Max(1, n).ToString(), X(Math.Max(1, n)), Top + ph + 26, SKTextAlign.Center, small, ink);
-        g.DrawText("stage", Left + pw / 2, Ht - 20, SKTextAlign.Center, text, ink);
-        g.DrawText("Color Drop stages: clear rate of the proving bot (blue, left axis) and median pieces to clear (orange, right axis)", Left, 36, SKTextAlign.Left, text, ink);
-        g.DrawText("green: clear rate of the bot that also looks one piece ahead (not part of the proof); grey dashes: the pieces each stage was calibrated towards;", Left, 64, SKTextAlign.Left, small, ink);
-        g.DrawText("pink lines: milestones (every 10th stage); red dashes: 80 % of runs needed, 50 % for the milestones from stage 200", Left, 88, SKTextAlign.Left, small, ink);
+            g.DrawText(Math.Max(1, n).ToString(), X(Math.Max(1, n)), piecesTop + piecesHt + 26, SKTextAlign.Center, small, ink);
+        g.DrawText("stage", Left + pw / 2, Ht - 16, SKTextAlign.Center, text, ink);
+        g.DrawText("Color Drop stages: first-try clear rate (above) and median pieces to clear (below), 20 runs a stage", Left, 36, SKTextAlign.Left, text, ink);
+        float lx = Left;
+        foreach (var (name, c) in new[] { ("new player", NewInk), ("regular player", RegularInk), ("strong player", StrongInk), ("proving bot", BotInk) })
+        {
+            using var p = new SKPaint { Color = c, IsAntialias = true };
+            g.DrawRect(lx, 54, 26, 6, p);
+            g.DrawText(name, lx + 34, 62, SKTextAlign.Left, small, p);
+            lx += 200;
+        }
+        g.DrawText("blue band: the regular player's target; red dashes: the bot's 80 % (50 % for the milestones from 200); pink lines: milestones", Left, 92, SKTextAlign.Left, small, ink);
+        g.DrawText("median pieces of the cleared runs", Left, piecesTop - 12, SKTextAlign.Left, small, ink);
 
         using var img = surface.Snapshot();
         using var data = img.Encode(SKEncodedImageFormat.Png, 100);
         Directory.CreateDirectory(Path.GetDirectoryName(path)!);
         using (var f = File.Create(path)) data.SaveTo(f);
         Console.Error.WriteLine("wrote " + path);
+    }
+
+    static double Rate(int[] pieces) => pieces.Length == 0 ? double.NaN : StageResult.RateOf(pieces);
+
+    /// <summary>Median pieces of the cleared runs; no point where no run cleared.</summary>
+    static double Pieces(int[] pieces) => StageResult.MedianOf(pieces) is var m && m > 0 ? m : double.NaN;
+
+    /// <summary>One line with a dot per stage (larger on milestones); stages with no value are skipped.</summary>
+    static void Series(SKCanvas g, List<StageResult> results, Func<StageResult, double> value, Func<double, float> x, Func<double, float> y, SKColor colour, float width)
+    {
+        using var line = new SKPaint { Color = colour, IsAntialias = true, StrokeWidth = width, Style = SKPaintStyle.Stroke };
+        using var dot = new SKPaint { Color = colour, IsAntialias = true };
+        using var path = new SKPath();
+        bool open = false;
+        foreach (var r in results)
+        {
+            double v = value(r);
+            if (double.IsNaN(v)) { open = false; continue; }
+            if (!open) path.MoveTo(x(r.N), y(v)); else path.LineTo(x(r.N), y(v));
+            open = true;
+        }
+        g.DrawPath(path, line);
+        foreach (var r in results)
+        {
+            double v = value(r);
+            if (!double.IsNaN(v)) g.DrawCircle(x(r.N), y(v), r.N % 10 == 0 ? 4 : 2.2f, dot);
+        }
     }
 
     static SKTypeface LoadFont()

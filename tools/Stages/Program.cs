@@ -5,7 +5,10 @@ namespace Stages;
 ///   generate            design the 300 stages (first attempt of each, no proof) and write map/1 … map/300
 ///   build [--runs N]    design, prove and regenerate until each stage passes; write the files, the report and the curve
 ///   prove [--runs N] [--sample K] [--stages A-B] [--workers W]   prove the packaged files; exit 1 if a stage falls short
-///   trial [--stages …] [--runs N] [--packaged] [--expert]   play a few runs in this process and print each, for tuning
+///   models [--runs N] [--stages A-B] [--workers W]   the packaged files played by the bot and the three player models;
+///                       with all stages, also the speed check and classic games, and the report and the curve
+///   classic [--player new|regular|strong] [--runs N]   classic games of a player model, printed
+///   trial [--stages …] [--runs N] [--packaged] [--expert | --player L [--slowest | --fastest]]   play a few runs in this process and print each
 ///   worker …            (internal) one process of the parallel proof, fed stage numbers on its input
 /// </summary>
 public static class Program
@@ -19,8 +22,10 @@ public static class Program
             case "generate": return Generate();
             case "build": return Build.Run(opts);
             case "prove": return Prove.Run(opts);
+            case "models": return Models.Run(opts);
             case "worker": return Worker.Run(opts);
             case "trial": return Trial(opts);
+            case "classic": return ClassicTrial(opts);
             default:
                 Console.WriteLine("usage: Stages generate | build [--runs 20] [--workers N] | prove [--runs 20] [--sample K] [--stages A-B]");
                 return cmd == "help" ? 0 : 2;
@@ -40,11 +45,26 @@ public static class Program
             var line = new System.Text.StringBuilder();
             for (int k = 0; k < runs; k++)
             {
-                var r = Bot.StageRun.Play(n, text, Seeds.Run(n, k), o.Flag("expert"));
+                var level = o.Text("player");
+                var r = level == null ? Bot.StageRun.Play(n, text, Seeds.Run(n, k), o.Flag("expert"))
+                    : Bot.PlayerRun.Play(n, o.Flag("fastest") || o.Flag("slowest") ? Bot.PlayerRun.HoldSpeed(text, o.Flag("fastest")) : text, Seeds.Run(n, k), Bot.PlayerLevel.Named(level));
                 if (r.Cleared) cleared++;
                 line.Append(r.Cleared ? " " + r.Pieces : " x" + r.Pieces + "(" + r.End + ")");
             }
             Console.WriteLine($"stage {n} {design?.Shape} {text.Split('\n')[1]}: {cleared}/{runs} [{line}] {sw.ElapsedMilliseconds} ms");
+        }
+        return 0;
+    }
+
+    /// <summary>Plays classic games with the player model in this process and prints each game's score and length.</summary>
+    static int ClassicTrial(Options o)
+    {
+        var level = Bot.PlayerLevel.Named(o.Text("player") ?? "regular");
+        for (int k = 0; k < o.Int("runs", 3); k++)
+        {
+            var sw = System.Diagnostics.Stopwatch.StartNew();
+            var r = Bot.PlayerRun.PlayClassic(Seeds.Run(0, k), level);
+            Console.WriteLine($"{level.Name} game {k}: score {r.Score}, {r.Pieces} pieces, {r.Seconds:F0} s{(r.Capped ? " (stopped)" : "")}; {sw.ElapsedMilliseconds} ms");
         }
         return 0;
     }

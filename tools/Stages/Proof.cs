@@ -11,6 +11,8 @@ public sealed class StageResult
     public int Ease { get; set; }
     /// <summary>The calibration of the goal counts the design was made with.</summary>
     public double Scale { get; set; } = 1;
+    /// <summary>Hundredths of a second a row the fall was made faster (or, negative, slower) than the slot's speeds.</summary>
+    public int Pace { get; set; }
     public int Runs { get; set; }
     public int Cleared { get; set; }
     /// <summary>Pieces played in each run, in seed order; negative for a run that did not clear.</summary>
@@ -21,22 +23,39 @@ public sealed class StageResult
     /// <summary>The accepted file (when designing).</summary>
     public string? Text { get; set; }
 
-    /// <summary>Runs of the bot without look-ahead (a expert player's view), for the report only.</summary>
-    public int ExpertRuns { get; set; }
-    public int ExpertCleared { get; set; }
+    /// <summary>Pieces of each run of the player models (new, regular, strong), seed order, negative when not cleared; empty when not played.</summary>
+    public int[] New { get; set; } = Array.Empty<int>();
+    public int[] Regular { get; set; } = Array.Empty<int>();
+    public int[] Strong { get; set; } = Array.Empty<int>();
+
+    /// <summary>The regular model's runs with the fall held at the stage's slowest and at its fastest speed (the speed check).</summary>
+    public int[] Slowest { get; set; } = Array.Empty<int>();
+    public int[] Fastest { get; set; } = Array.Empty<int>();
+    /// <summary>Classic games (the "classic" verb): one per player model, in <see cref="Bot.PlayerLevel.All"/>'s order.</summary>
+    public Bot.ClassicResult[] Classic { get; set; } = Array.Empty<Bot.ClassicResult>();
 
     public double Rate => Runs == 0 ? 0 : Cleared / (double)Runs;
-    public double ExpertRate => ExpertRuns == 0 ? 0 : ExpertCleared / (double)ExpertRuns;
+
+    /// <summary>Median pieces of the proving bot's cleared runs; 0 when none cleared.</summary>
+    public double MedianPieces => MedianOf(Pieces);
+
+    public int[] Of(Bot.PlayerLevel level) => level == Bot.PlayerLevel.New ? New : level == Bot.PlayerLevel.Regular ? Regular : Strong;
+
+    public void Set(Bot.PlayerLevel level, int[] pieces)
+    {
+        if (level == Bot.PlayerLevel.New) New = pieces;
+        else if (level == Bot.PlayerLevel.Regular) Regular = pieces;
+        else Strong = pieces;
+    }
+
+    public static double RateOf(int[] pieces) => pieces.Length == 0 ? 0 : pieces.Count(x => x > 0) / (double)pieces.Length;
 
     /// <summary>Median pieces of the cleared runs; 0 when none cleared.</summary>
-    public double MedianPieces
+    public static double MedianOf(int[] pieces)
     {
-        get
-        {
-            var p = Pieces.Where(x => x > 0).OrderBy(x => x).ToArray();
-            if (p.Length == 0) return 0;
-            return p.Length % 2 == 1 ? p[p.Length / 2] : (p[p.Length / 2 - 1] + p[p.Length / 2]) / 2.0;
-        }
+        var p = pieces.Where(x => x > 0).OrderBy(x => x).ToArray();
+        if (p.Length == 0) return 0;
+        return p.Length % 2 == 1 ? p[p.Length / 2] : (p[p.Length / 2 - 1] + p[p.Length / 2]) / 2.0;
     }
 }
 
@@ -85,16 +104,25 @@ public static class Criterion
         return new StageResult { N = n, Runs = runs, Cleared = cleared, Pieces = pieces, Ends = ends, Passed = passed, Millis = sw.ElapsedMilliseconds };
     }
 
-    /// <summary>Adds the expert bot's runs (same seeds, no look-ahead) to a result.</summary>
-    public static void AddExpert(StageResult r, string text, int runs)
+    /// <summary>Runs 0 … runs − 1 of a stage text by a player model: pieces per run, negative for a run that did not clear.</summary>
+    public static int[] PlayModel(int n, string text, int runs, Bot.PlayerLevel level)
     {
-        r.ExpertRuns = runs;
-        r.ExpertCleared = 0;
+        var pieces = new int[runs];
         for (int k = 0; k < runs; k++)
         {
-            try { if (Bot.StageRun.Play(r.N, text, Seeds.Run(r.N, k), lookAhead: true).Cleared) r.ExpertCleared++; }
-            catch (Exception e) { Console.Error.WriteLine("stage " + r.N + " run " + k + " (look-ahead): " + e.Message); }
+            Bot.RunResult r;
+            try { r = Bot.PlayerRun.Play(n, text, Seeds.Run(n, k), level); }
+            catch (Exception e) { Console.Error.WriteLine("stage " + n + " run " + k + " (" + level.Name + "): " + e.Message); r = new Bot.RunResult(false, 0, "error"); }
+            pieces[k] = r.Cleared ? r.Pieces : -Math.Max(1, r.Pieces);
         }
+        return pieces;
+    }
+
+    /// <summary>Plays every player model the result has no runs of yet.</summary>
+    public static void AddPlayers(StageResult r, string text, int runs)
+    {
+        foreach (var level in Bot.PlayerLevel.All)
+            if (r.Of(level).Length != runs) r.Set(level, PlayModel(r.N, text, runs, level));
     }
 }
 
@@ -110,54 +138,136 @@ public static class Worker
     public static int Run(Options o)
     {
         int runs = o.Int("runs", Criterion.FullRuns);
-        bool expert = o.Flag("expert");
+        bool players = o.Flag("players");
         string? line;
         while ((line = Console.In.ReadLine()) != null)
         {
             var parts = line.Split(' ');
             if (parts.Length != 2) continue;
             int n = int.Parse(parts[1]);
-            var text = parts[0] == "design" ? null : File.ReadAllText(Path.Combine(Repo.MapFolder, n.ToString()));
-            var result = text == null ? Design(n, runs) : Criterion.Prove(n, text, runs, false);
-            if (expert) Criterion.AddExpert(result, text ?? result.Text!, runs);
+            StageResult result;
+            if (parts[0] == "classic") result = new StageResult { N = n, Classic = Array.ConvertAll(Bot.PlayerLevel.All, l => Bot.PlayerRun.PlayClassic(Seeds.Run(0, n), l)) };
+            else if (parts[0] == "speed") result = Speed(n, runs);
+            else
+            {
+                var text = parts[0] == "design" ? null : File.ReadAllText(Path.Combine(Repo.MapFolder, n.ToString()));
+                result = text == null ? Design(n, runs) : Criterion.Prove(n, text, runs, false);
+                if (players) Criterion.AddPlayers(result, text ?? result.Text!, runs);
+            }
             Console.Out.WriteLine("RESULT " + JsonSerializer.Serialize(result));
             Console.Out.Flush();
         }
         return 0;
     }
 
+    /// <summary>The packaged stage n played by the regular model with its fall held at its slowest, then at its fastest speed.</summary>
+    static StageResult Speed(int n, int runs)
+    {
+        var text = File.ReadAllText(Path.Combine(Repo.MapFolder, n.ToString()));
+        return new StageResult
+        {
+            N = n,
+            Slowest = Criterion.PlayModel(n, Bot.PlayerRun.HoldSpeed(text, fastest: false), runs, Bot.PlayerLevel.Regular),
+            Fastest = Criterion.PlayModel(n, Bot.PlayerRun.HoldSpeed(text, fastest: true), runs, Bot.PlayerLevel.Regular),
+        };
+    }
+
+    public static StageResult Design(int n, int runs) => n <= 20 ? OnPieces(n, runs, 1, models: true) : Paced(n, runs);
+
     /// <summary>
-    /// Designs stage n. Each attempt draws a new shape; the goal counts are calibrated so the bot's median
-    /// pieces land near the slot's target (counts go down after a failed or too long proof, up after a
+    /// Designs a stage on the proving bot's pieces. Each attempt draws a new shape; the goal counts are
+    /// calibrated so the bot's median pieces land near the slot's target (counts go down after a failed
+    /// or too long proof, or, for the teaching stages, one the player models fall short on; up after a
     /// too short one). The passing attempt nearest the target wins; if none passes, the board is eased.
     /// </summary>
-    public static StageResult Design(int n, int runs)
+    static StageResult OnPieces(int n, int runs, double scale, bool models, int firstAttempt = 0)
     {
         var slot = Slot.For(n);
-        double target = slot.TargetPieces, scale = 1;
+        double target = slot.TargetPieces;
         StageResult? best = null, tried = null;
         double bestMiss = double.MaxValue;
-        for (int a = 0; a < MaxAttempts; a++)
+        for (int a = firstAttempt; a < firstAttempt + MaxAttempts; a++)
         {
-            var r = Attempt(n, a, scale, runs);
+            var r = Attempt(n, a, scale, 0, runs);
             double med = r.MedianPieces;
-            if (r.Passed)
+            bool ok = r.Passed;
+            if (ok && models)
+            {
+                r.Regular = Criterion.PlayModel(n, r.Text!, runs, Bot.PlayerLevel.Regular);
+                r.New = Criterion.PlayModel(n, r.Text!, runs, Bot.PlayerLevel.New);
+                ok = Target.Holds(n, StageResult.RateOf(r.Regular), StageResult.RateOf(r.New));
+            }
+            if (ok)
             {
                 double miss = Math.Abs(Math.Log(Math.Max(1, med) / target));
                 if (miss < bestMiss) { bestMiss = miss; best = r; }
                 if (med >= target * 0.8 && med <= target * 1.25) break;
             }
             if (tried == null || r.Cleared > tried.Cleared) tried = r;
-            if (a + 1 >= Designer.FreshShapes && best != null) break;
-            scale = !r.Passed || med > target * 1.25 ? scale * Math.Clamp(target / Math.Max(1, med), 0.6, 0.85) : scale * Math.Clamp(target / Math.Max(1, med), 1.15, 1.6);
+            if (a + 1 >= firstAttempt + Designer.FreshShapes && best != null) break;
+            scale = !ok || med > target * 1.25 ? scale * Math.Clamp(target / Math.Max(1, med), 0.6, 0.85) : scale * Math.Clamp(target / Math.Max(1, med), 1.15, 1.6);
             scale = Math.Clamp(scale, 0.35, 2.2);
         }
         return best ?? tried!;
     }
 
-    static StageResult Attempt(int n, int a, double scale, int runs)
+    /// <summary>
+    /// Designs a stage after the teaching ones: its board and counts on the bot's pieces, then its fall
+    /// speed against the regular player model. The bot drops each piece at once, so the speed leaves its
+    /// proof as it was; the model feels it. The pace (hundredths of a second a row, added to the start and
+    /// the floor) is searched until the model's clear rate falls in the stage's band; a stage the model
+    /// clears too seldom even at the slowest pace gets lower counts and a fresh proof, one whose rate
+    /// jumps over its band another shape.
+    /// </summary>
+    static StageResult Paced(int n, int runs)
     {
-        var d = Designer.Design(n, a, scale);
+        double target = Target.Rate(n);
+        var (low, high) = Target.Band(n);
+        double scale = 1;
+        int first = 0;
+        StageResult? best = null;
+        double bestMiss = double.MaxValue;
+        for (int round = 0; round < 3; round++)
+        {
+            var r = OnPieces(n, runs, scale, models: false, first);
+            int? easy = null, hard = null;
+            int pace = 0;
+            for (int t = 0; t < 10; t++)
+            {
+                var text = Designer.Design(n, r.Attempt, r.Scale, pace).ToText();
+                var played = Criterion.PlayModel(n, text, runs, Bot.PlayerLevel.Regular);
+                double rate = StageResult.RateOf(played);
+                double miss = Math.Abs(rate - target);
+                if (miss < bestMiss)
+                {
+                    bestMiss = miss;
+                    best = Copy(r, text, played, pace);
+                }
+                if (rate >= low - 1e-9 && rate <= high + 1e-9) return best!;
+                if (rate > high) easy = pace; else hard = pace;
+                int next = hard == null ? pace + PaceStep : easy == null ? pace - PaceStep : (easy.Value + hard.Value) / 2;
+                next = Math.Clamp(next, MinPace, MaxPace);
+                if (next == pace || (easy != null && hard != null && hard.Value - easy.Value <= 1)) break;
+                pace = next;
+            }
+            // Too hard at the slowest pace: fewer goals, proved again; otherwise the next shape.
+            if (hard == MinPace && easy == null) scale = r.Scale * 0.7;
+            else first = r.Attempt + 1;
+        }
+        return best!;
+    }
+
+    const int PaceStep = 12, MinPace = -40, MaxPace = 60;
+
+    static StageResult Copy(StageResult r, string text, int[] regular, int pace) => new()
+    {
+        N = r.N, Attempt = r.Attempt, Ease = r.Ease, Scale = r.Scale, Pace = pace, Runs = r.Runs, Cleared = r.Cleared,
+        Pieces = r.Pieces, Ends = r.Ends, Passed = r.Passed, Millis = r.Millis, Text = text, Regular = regular,
+    };
+
+    static StageResult Attempt(int n, int a, double scale, int pace, int runs)
+    {
+        var d = Designer.Design(n, a, scale, pace);
         var text = d.ToText();
         var r = Criterion.Prove(n, text, runs, true);
         r.Attempt = a;
@@ -171,7 +281,7 @@ public static class Worker
 /// <summary>Runs stages over worker processes, one per core, handing out the slowest (latest) stages first.</summary>
 public static class Pool
 {
-    public static List<StageResult> Run(string verb, IReadOnlyList<int> stages, int runs, int workers, bool expert)
+    public static List<StageResult> Run(string verb, IReadOnlyList<int> stages, int runs, int workers, bool players)
     {
         var queue = new Queue<int>(stages.OrderByDescending(n => n));
         var results = new List<StageResult>();
@@ -182,7 +292,7 @@ public static class Pool
         {
             var t = new Thread(() =>
             {
-                using var p = Start(runs, expert);
+                using var p = Start(runs, players);
                 while (true)
                 {
                     int n;
@@ -209,7 +319,7 @@ public static class Pool
         return results.OrderBy(r => r.N).ToList();
     }
 
-    static Process Start(int runs, bool expert)
+    static Process Start(int runs, bool players)
     {
         var psi = new ProcessStartInfo(Environment.ProcessPath!)
         {
@@ -224,7 +334,7 @@ public static class Pool
         psi.ArgumentList.Add("worker");
         psi.ArgumentList.Add("--runs");
         psi.ArgumentList.Add(runs.ToString());
-        if (expert) psi.ArgumentList.Add("--expert");
+        if (players) psi.ArgumentList.Add("--players");
         return Process.Start(psi) ?? throw new InvalidOperationException("could not start a worker");
     }
 }

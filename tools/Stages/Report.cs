@@ -77,33 +77,138 @@ public static class Report
         sb.AppendLine();
     }
 
-    public static void Write(List<StageResult> results, TimeSpan elapsed, string how)
+    static string Pct(double x) => (100 * x).ToString("0", CultureInfo.InvariantCulture) + " %";
+
+    static double Median(IEnumerable<double> xs)
+    {
+        var a = xs.OrderBy(x => x).ToArray();
+        return a.Length == 0 ? 0 : a.Length % 2 == 1 ? a[a.Length / 2] : (a[a.Length / 2 - 1] + a[a.Length / 2]) / 2;
+    }
+
+    /// <summary>The regular model's rates against the target: the first twenty, the late line, the milestones' dips and the relief after them.</summary>
+    static void Shape(StringBuilder sb, List<StageResult> results)
+    {
+        double R(int n) => StageResult.RateOf(results[n - 1].Regular);
+        double Fresh(int n) => StageResult.RateOf(results[n - 1].New);
+        var early = Enumerable.Range(1, 20);
+        int inBand = results.Count(r => Target.Holds(r.N, R(r.N), Fresh(r.N)));
+        sb.AppendLine("The regular model against its target:");
+        sb.AppendLine();
+        sb.AppendLine($"- in the target band on {inBand} of {results.Count} stages; out of it: " +
+                      string.Join(", ", results.Where(r => !Target.Holds(r.N, R(r.N), Fresh(r.N))).Select(r => $"{r.N} ({Pct(R(r.N))}, target {Pct(Target.Rate(r.N))})").DefaultIfEmpty("none")));
+        sb.AppendLine($"- stages 1–20: regular lowest {Pct(early.Min(R))} (needs 90 %), new-player lowest {Pct(early.Min(Fresh))} (needs 80 %)");
+        sb.AppendLine($"- lowest rate of any stage: {Pct(results.Min(r => R(r.N)))} (stage {results.MinBy(r => R(r.N))!.N}; the floor is 25 %)");
+        // The line through the stages that are neither milestones nor their reliefs, ten at a time.
+        var plain = results.Where(r => r.N > 20 && !Slot.For(r.N).Milestone && Slot.For(r.N).AfterMilestone == 0).ToList();
+        sb.AppendLine("- ordinary stages, mean rate by fifty: " + string.Join(", ", Enumerable.Range(0, 6).Select(k =>
+        {
+            var part = plain.Where(r => r.N > 50 * k && r.N <= 50 * (k + 1)).ToList();
+            return $"{50 * k + 1}–{50 * (k + 1)}: {(part.Count == 0 ? "-" : Pct(part.Average(r => R(r.N))))}";
+        })));
+        var dips = new List<double>();
+        var relief = new List<double>();
+        var dipText = new List<string>();
+        for (int m = 30; m <= Slot.Count; m += 10)
+        {
+            double before = Enumerable.Range(m - 4, 3).Average(R);
+            double dip = before - R(m);
+            dips.Add(dip);
+            int after = Math.Min(Slot.Count, m + 3);
+            if (m < Slot.Count) relief.Add(Enumerable.Range(m + 1, after - m).Average(R) - R(m));
+            dipText.Add($"{m}: {Math.Round(100 * dip):0}");
+        }
+        sb.AppendLine($"- milestones from 30: the dip below the mean of the three ordinary stages before it, in points: median {Math.Round(100 * Median(dips)):0}, " +
+                      $"{dips.Count(d => d >= 0.15 - 1e-9 && d <= 0.25 + 1e-9)} of {dips.Count} within 15–25 ({string.Join(", ", dipText)})");
+        sb.AppendLine($"- the three stages after a milestone clear on average {Math.Round(100 * relief.Average()):0} points more often than it (median {Math.Round(100 * Median(relief)):0})");
+        sb.AppendLine();
+    }
+
+    static void Speed(StringBuilder sb, List<StageResult> speed)
+    {
+        if (speed.Count == 0) return;
+        double slow = speed.Average(r => StageResult.RateOf(r.Slowest)), fast = speed.Average(r => StageResult.RateOf(r.Fastest));
+        sb.AppendLine($"Fall speed: the regular model on {speed.Count} late stages with the fall held at the stage's start speed (its slowest) and at");
+        sb.AppendLine($"its floor (its fastest), {speed[0].Slowest.Length} runs each: clear rate {Pct(slow)} slowest, {Pct(fast)} fastest; median pieces " +
+                      $"{Median(speed.Select(r => StageResult.MedianOf(r.Slowest))):0.#} and {Median(speed.Select(r => StageResult.MedianOf(r.Fastest))):0.#}.");
+        sb.AppendLine();
+        sb.AppendLine("| Stage | Slowest: cleared | Fastest: cleared |");
+        sb.AppendLine("|---:|---:|---:|");
+        foreach (var r in speed)
+            sb.AppendLine($"| {r.N} | {r.Slowest.Count(x => x > 0)}/{r.Slowest.Length} | {r.Fastest.Count(x => x > 0)}/{r.Fastest.Length} |");
+        sb.AppendLine();
+    }
+
+    static void Classic(StringBuilder sb, List<StageResult> classic)
+    {
+        if (classic.Count == 0) return;
+        sb.AppendLine($"Classic mode: {classic.Count} games per player model from an empty board to the first game over (no continues), stopped at " +
+                      $"{Bot.PlayerRun.ClassicCapSeconds / 60:0} minutes of play.");
+        sb.AppendLine();
+        sb.AppendLine("| Player | Median score | Median pieces | Median length | Shortest – longest | Stopped at the cap |");
+        sb.AppendLine("|---|---:|---:|---:|---|---:|");
+        for (int i = 0; i < Bot.PlayerLevel.All.Length; i++)
+        {
+            var games = classic.Select(c => c.Classic[i]).ToList();
+            sb.AppendLine($"| {Bot.PlayerLevel.All[i].Name} | {Median(games.Select(g => (double)g.Score)):0} | {Median(games.Select(g => (double)g.Pieces)):0} | " +
+                          $"{Median(games.Select(g => g.Seconds)) / 60:0.0} min | {games.Min(g => g.Seconds) / 60:0.0} – {games.Max(g => g.Seconds) / 60:0.0} min | {games.Count(g => g.Capped)} |");
+        }
+        sb.AppendLine();
+    }
+
+    static string Runs(int[] pieces) => pieces.Length == 0 ? "-" : $"{pieces.Count(x => x > 0)}/{pieces.Length}";
+
+    static string Med(int[] pieces) => pieces.Length == 0 || StageResult.MedianOf(pieces) == 0 ? "-" : StageResult.MedianOf(pieces).ToString("0.#", CultureInfo.InvariantCulture);
+
+    public static void Write(List<StageResult> results, List<StageResult> speed, List<StageResult> classic, TimeSpan elapsed, string how)
     {
         var sb = new StringBuilder();
         sb.AppendLine("# Stage report");
         sb.AppendLine();
-        sb.AppendLine("Written by `tools/Stages` (`" + how + "`). Each stage was played " + results[0].Runs + " times by the proving bot in the");
-        sb.AppendLine("real \"LevelMode\" scene, headless, with fixed seeds and no continues: the scene's own `LevelManager` sets the");
-        sb.AppendLine("stage up and brings the pieces in, and the bot steers each piece only through `ROTATE_PRESS`, `LEFT`, `RIGHT` and");
-        sb.AppendLine("`DOWN` between frames of the 60 Hz clock. It judges each piece alone: every reachable landing is tried on a copy");
-        sb.AppendLine("of the board whose groups come from the game's own `Grid.fineMatch`, weighed by the goals still open and a low,");
-        sb.AppendLine("tidy stack. A run is cleared when the driver starts the stage clear; it fails at the first game over or after");
-        sb.AppendLine(Bot.StageRun.PieceCap + " pieces. A stage passes when at least 80 % of its runs clear it (50 % for the milestones from stage");
-        sb.AppendLine("200 on), and also 4 of its first 5 runs (3 for those milestones), so the quick proof in CI holds on every stage.");
+        sb.AppendLine("Written by `tools/Stages` (`" + how + "`). Each stage was played " + results[0].Runs + " times by the proving bot and as often by each of");
+        sb.AppendLine("three player models, in the real \"LevelMode\" scene, headless, with fixed seeds and no continues: the scene's own");
+        sb.AppendLine("`LevelManager` sets the stage up and brings the pieces in.");
         sb.AppendLine();
-        sb.AppendLine("Pieces: the median pieces of the cleared runs, and in brackets the number the design calibrated the goal counts");
-        sb.AppendLine("towards (rising along the curve, a third more on each milestone, fewer on the three stages after it). Attempt:");
-        sb.AppendLine("the design attempt accepted (each attempt draws a new shape) and the factor its goal counts were scaled by.");
-        sb.AppendLine("Look-ahead: the same seeds played by the bot that also tries the next piece on top of each landing, a strong");
-        sb.AppendLine("player's view; it is not part of the proof. Power: the piece that comes as a power piece.");
+        sb.AppendLine("The proving bot steers each piece through `ROTATE_PRESS`, `LEFT`, `RIGHT` and `DOWN` in the frame it comes in and");
+        sb.AppendLine("drops it at once. It judges each piece alone: every reachable landing is tried on a copy of the board whose groups");
+        sb.AppendLine("come from the game's own `Grid.fineMatch`, weighed by the goals still open and a low, tidy stack. A run is cleared");
+        sb.AppendLine("when the driver starts the stage clear; it fails at the first game over or after " + Bot.StageRun.PieceCap + " pieces. A stage passes when");
+        sb.AppendLine("at least 80 % of the bot's runs clear it (50 % for the milestones from stage 200 on), and also 4 of its first 5 runs");
+        sb.AppendLine("(3 for those milestones): every stage is provably clearable, and the quick proof holds on every stage.");
+        sb.AppendLine();
+        sb.AppendLine("The player models play as a person does, through the keys alone (held arrows move the piece at the controls' own");
+        sb.AppendLine("repeat, the down key drops it row by row, the up key rotates): each piece is watched for a decision time drawn per");
+        sb.AppendLine("piece, longer on a fuller or more varied board, while it keeps falling; then the landing is chosen among those the");
+        sb.AppendLine("piece can still slide to, with the bot's evaluation but weighted among the best few, and on some pieces with only");
+        sb.AppendLine("the first wave of groups seen. The next piece is seen (regular and strong), nothing deeper. Their parameters");
+        sb.AppendLine("(`tools/Stages/Bot/PlayerLevel.cs`):");
+        sb.AppendLine();
+        sb.AppendLine("| Player | Decision time | Per row / per colour | Tap gap | Pause before drop | Choice (best k, decay, slack) | Chains missed | Next piece |");
+        sb.AppendLine("|---|---|---|---:|---:|---|---:|---|");
+        foreach (var l in Bot.PlayerLevel.All)
+            sb.AppendLine($"| {l.Name} | {l.ThinkMin:0.##}–{l.ThinkMax:0.##} s | +{l.ThinkPerRow:0.###} s / +{l.ThinkPerColour:0.###} s | {l.TapGap:0.##} s | {l.DropReact:0.##} s | " +
+                          $"{l.TopChoices}, ×{l.ChoiceDecay:0.##}, {l.ChoiceSlack:0.#} | {Pct(l.MissChain)} | {(l.UsesNext ? "yes" : "no")} |");
+        sb.AppendLine();
+        sb.AppendLine("The target for the regular model (`tools/Stages/Target.cs`): at least 90 % on stages 1–20 (and 80 % for the new");
+        sb.AppendLine("player), then a line that falls gently at first and steeper later, 1 − 0.48 × ((n − 20) / 280)^1.5: 97 % at stage 60,");
+        sb.AppendLine("93 % at 100, 85 % at 150, 76 % at 200, 66 % at 250, 52 % at 300; a milestone 20 points under the line, the three");
+        sb.AppendLine("stages after it 6, 4 and 2 points over it; never under 25 %. The band is the target ± 7.5 points. From stage 21 the");
+        sb.AppendLine("design calibrates the goal counts of each stage until the regular model's rate falls in its band; stages 1–20 keep");
+        sb.AppendLine("the curriculum and are calibrated on the bot's pieces, with the two models' floors as a condition. The rates are of");
+        sb.AppendLine("20 fixed seeds, so each carries about ± 10 points of sampling spread.");
         sb.AppendLine();
         sb.AppendLine(Summary.Text(results, elapsed) + ".");
         sb.AppendLine();
         sb.AppendLine("The curve: `docs/stage-curve.png`.");
         sb.AppendLine();
+        Shape(sb, results);
+        Speed(sb, speed);
+        Classic(sb, classic);
         Coverage(sb, results);
-        sb.AppendLine("| Stage | Goals | Colours | Speed start/max/every/step | Power | Blocks | Locked (max) | Ice (alone) | Attempt, counts | Clear | Pieces (target) | Look-ahead |");
-        sb.AppendLine("|---:|---|---:|---|---:|---:|---:|---:|---|---:|---:|---:|");
+        sb.AppendLine("Clear: runs cleared of 20 (new, regular, strong player model; the proving bot). Pieces: median pieces of the cleared runs.");
+        sb.AppendLine("Attempt: the shape drawn (each attempt a new one), an eased board, and the factor the goal counts were scaled by.");
+        sb.AppendLine();
+        sb.AppendLine("| Stage | Goals | Colours | Speed start/max/every/step | Power | Blocks | Locked (max) | Ice (alone) | Attempt, counts | Target | New | Regular | Strong | Bot | Pieces new/reg/strong/bot |");
+        sb.AppendLine("|---:|---|---:|---|---:|---:|---:|---:|---|---:|---:|---:|---:|---:|---|");
         foreach (var r in results)
         {
             var s = StageInfo.FromText(r.N, r.Text!);
@@ -112,9 +217,11 @@ public static class Report
             string mark = slot.Milestone ? " **M**" : "";
             string note = slot.Note.Length > 0 && !slot.Note.StartsWith("milestone", StringComparison.Ordinal) ? " (" + slot.Note + ")" : "";
             string power = s.Power >= 10000 ? "piece " + (s.Power - 10000 + 2) : "-";
+            var band = Target.Band(r.N);
+            string target = r.N <= 20 ? "≥ 90 %" : $"{Pct(band.low)}–{Pct(band.high)}";
             sb.AppendLine($"| {r.N}{mark} | {goals}{note} | {s.ShowBlock} | {s.StartSpeed}/{s.MaxSpeed}/{s.IncreaseSpeed}/{s.UpSpeed} | {power} | " +
                           $"{s.Counts.Blocks} | {s.Counts.Locked} ({s.Counts.MaxLock}) | {s.Counts.Ice} ({s.Counts.IceAlone}) | {r.Attempt}{(r.Ease > 0 ? " eased " + r.Ease : "")}, ×{r.Scale:0.00} | " +
-                          $"{r.Cleared}/{r.Runs} | {r.MedianPieces:0.#} ({slot.TargetPieces:0}) | {(r.ExpertRuns > 0 ? r.ExpertCleared + "/" + r.ExpertRuns : "-")} |");
+                          $"{target} | {Runs(r.New)} | {Runs(r.Regular)} | {Runs(r.Strong)} | {r.Cleared}/{r.Runs} | {Med(r.New)} / {Med(r.Regular)} / {Med(r.Strong)} / {Med(r.Pieces)} |");
         }
         File.WriteAllText(Repo.ReportPath, sb.ToString());
         Console.Error.WriteLine("wrote " + Repo.ReportPath);

@@ -13,14 +13,19 @@ public sealed class StageDesign
     public required int[,] Cubes { get; init; }
     public int Colors { get; init; }
     public int Power { get; init; }
+    /// <summary>The fall speeds written: the slot's, moved by the design's pace and lowered on an eased board.</summary>
+    public int StartSpeed { get; init; }
+    public int MaxSpeed { get; init; }
+    public int IncreaseSpeed { get; init; }
+    public int UpSpeed { get; init; }
     public (int type, int count) Goal1 { get; init; }
     public (int type, int count) Goal2 { get; init; }
 
     public int N => Slot.N;
 
     public string StatusLine =>
-        "{\"showBlock\":" + Colors + ",\"power\":" + Power + ",\"startSpeed\":" + Slot.StartSpeed + ",\"maxSpeed\":" + Slot.MaxSpeed +
-        ",\"increaseSpeed\":" + Slot.IncreaseSpeed + ",\"upSpeed\":" + Slot.UpSpeed + "}";
+        "{\"showBlock\":" + Colors + ",\"power\":" + Power + ",\"startSpeed\":" + StartSpeed + ",\"maxSpeed\":" + MaxSpeed +
+        ",\"increaseSpeed\":" + IncreaseSpeed + ",\"upSpeed\":" + UpSpeed + "}";
 
     public string MissionLine =>
         "{\"mission1\":\"" + Goal1.type + "_" + Goal1.count + "\",\"mission2\":\"" + Goal2.type + "_" + Goal2.count + "\"}";

@@ -56,7 +56,24 @@ public sealed class Planner
         for (int i = 0; i < first.Length; i++) first[i] = new Model();
     }
 
+    /// <summary>Which landings the piece can still reach; by default every column open along the entry row.</summary>
+    public Func<Model, int, bool> Reach { get; set; } = Simulator.Reachable;
+
+    /// <summary>The landings ranked by <see cref="Rank"/>, best first: value, column, rotation.</summary>
+    public readonly (double value, int col, int rot)[] Ranked = new (double, int, int)[24];
+
     public (int col, int rot) Choose(Model board, int[] cur, int[] next, int combo, Goals goals)
+    {
+        if (Rank(board, cur, next, combo, goals) == 0) return (Simulator.EntryColumn, 0);
+        return (Ranked[0].col, Ranked[0].rot);
+    }
+
+    /// <summary>
+    /// Ranks every reachable landing of the piece into <see cref="Ranked"/> and returns how many there
+    /// are. With <see cref="LookAhead"/> the best few are valued with the next piece's best follow-up
+    /// and come first; the rest follow in their own order.
+    /// </summary>
+    public int Rank(Model board, int[] cur, int[] next, int combo, Goals goals)
     {
         int n = 0;
         int rots = Rotations(cur);
@@ -65,7 +82,7 @@ public sealed class Planner
             Rotate(cur, rot, piece);
             for (int c = 0; c < Model.W; c++)
             {
-                if (!Simulator.Reachable(board, c)) continue;
+                if (!Reach(board, c)) continue;
                 var m = first[n];
                 m.CopyFrom(board);
                 sim.Land(m, c, piece, combo, o1);
@@ -76,12 +93,9 @@ public sealed class Planner
                 n++;
             }
         }
-        if (n == 0) return (Simulator.EntryColumn, 0);
+        if (n == 0) return 0;
         Array.Sort(cands, 0, n, Comparer.Instance);
-        if (!LookAhead) return (cands[0].col, cands[0].rot);
-        int beam = Math.Min(Beam, n);
-        double best = double.NegativeInfinity;
-        int bestCol = cands[0].col, bestRot = cands[0].rot;
+        int beam = LookAhead ? Math.Min(Beam, n) : 0;
         int nextRots = Rotations(next);
         for (int b = 0; b < beam; b++)
         {
@@ -102,9 +116,12 @@ public sealed class Planner
                     }
                 }
             double total = follow == double.NegativeInfinity ? v1 - 1000 : gains[idx] + 0.9 * follow;
-            if (total > best) { best = total; bestCol = col; bestRot = rot; }
+            // The look-ahead's totals replace the first values of the beam; its order is theirs, ties by rank.
+            cands[b] = (total, col, rot, b);
         }
-        return (bestCol, bestRot);
+        if (beam > 0) Array.Sort(cands, 0, beam, Comparer.Instance);
+        for (int i = 0; i < n; i++) Ranked[i] = (cands[i].value, cands[i].col, cands[i].rot);
+        return n;
     }
 
     static int Rotations(int[] p) => p[0] == p[1] && p[1] == p[2] ? 1 : 3;

@@ -30,6 +30,9 @@ public sealed class Simulator
 
     public Simulator(ScratchBoard scratch) => this.scratch = scratch;
 
+    /// <summary>How many waves of groups a landing is followed through; 0 for all. One wave misses the chains.</summary>
+    public int Waves { get; set; }
+
     /// <summary>Whether a piece entering at the entry cell can be moved along row 11 to column <paramref name="c"/>.</summary>
     public static bool Reachable(Model m, int c)
     {
@@ -79,7 +82,7 @@ public sealed class Simulator
     void Resolve(Model m, Outcome o, bool power)
     {
         bool first = !power;
-        while (true)
+        for (int wave = 0; Waves == 0 || wave < Waves; wave++)
         {
             var groups = scratch.Search(m);
             if (groups.Count == 0)

@@ -69,15 +69,23 @@ public static class StageRun
         return new RunResult(false, pieces, "time cap");
     }
 
+    /// <summary>What is left of the stage's goals, as the mission panel shows it.</summary>
+    public static bool ReadGoals(LevelManager lm, Goals goals)
+    {
+        var mp = lm.mission;
+        var grid = lm.grid;
+        goals.Clear();
+        goals.Add(mp.missionNum_1, mp.missionCount_1, grid.score, grid.backCount);
+        goals.Add(mp.missionNum_2, mp.missionCount_2, grid.score, grid.backCount);
+        return true;
+    }
+
     /// <summary>Plans the falling piece, then presses: rotations, sideways steps, and drops until it lands.</summary>
     static void Act(LevelManager lm, Planner planner, Model model, Goals goals)
     {
         var grid = lm.grid;
         model.ReadFrom(grid);
-        var mp = lm.mission;
-        goals.Clear();
-        goals.Add(mp.missionNum_1, mp.missionCount_1, grid.score, grid.backCount);
-        goals.Add(mp.missionNum_2, mp.missionCount_2, grid.score, grid.backCount);
+        ReadGoals(lm, goals);
         var (col, rot) = planner.Choose(model, lm.curBlock.blockNum, lm.nextBlock.blockNum, grid.combo, goals);
 
         for (int i = 0; i < rot; i++) lm.ROTATE_PRESS();

@@ -1,0 +1,37 @@
+namespace Stages;
+
+/// <summary>
+/// The first-try clear rate a stage should have for the regular player model: at least 90 % while the
+/// first twenty stages teach, then a smooth fall that starts gently (the first stages after them are
+/// short, and a player who does not top out clears them) and steepens to 52 % at stage 300; each
+/// milestone 20 points under the line, the three stages after it 6, 4 and 2 points over it; never under 25 %.
+/// </summary>
+public static class Target
+{
+    /// <summary>How far a stage's measured rate may stand from its target (one run in 20 either side, and a half).</summary>
+    public const double Tolerance = 0.075;
+    /// <summary>The lowest rate any stage may have for the regular model.</summary>
+    public const double Floor = 0.25;
+    /// <summary>What the first twenty stages must give: the regular model 90 %, the new-player model 80 %.</summary>
+    public const double EarlyRegular = 0.9, EarlyNew = 0.8;
+
+    /// <summary>The line without the milestone breathing.</summary>
+    public static double Line(int n) => n <= 20 ? 0.97 : 1 - 0.48 * Math.Pow((n - 20) / (Slot.Count - 20.0), 1.5);
+
+    public static double Rate(int n)
+    {
+        var slot = Slot.For(n);
+        if (n <= 20) return Line(n);
+        double t = Line(n);
+        if (slot.Milestone) t -= 0.2;
+        t += slot.AfterMilestone switch { 1 => 0.06, 2 => 0.04, 3 => 0.02, _ => 0 };
+        return Math.Clamp(t, Floor + Tolerance, 1);
+    }
+
+    /// <summary>The band the measured rate must fall in.</summary>
+    public static (double low, double high) Band(int n) =>
+        n <= 20 ? (EarlyRegular, 1) : (Math.Max(Floor, Rate(n) - Tolerance), Math.Min(1, Rate(n) + Tolerance));
+
+    public static bool Holds(int n, double regular, double fresh) =>
+        regular >= Band(n).low - 1e-9 && regular <= Band(n).high + 1e-9 && (n > 20 || fresh >= EarlyNew - 1e-9);
+}
