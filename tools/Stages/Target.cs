@@ -28,9 +28,16 @@ public static class Target
         return Math.Clamp(t, Floor + Tolerance, 1);
     }
 
+    /// <summary>A milestone's band is one run in 20 either side, so its dip stays near 20 points.</summary>
+    public const double MilestoneTolerance = 0.05;
+
     /// <summary>The band the measured rate must fall in.</summary>
-    public static (double low, double high) Band(int n) =>
-        n <= 20 ? (EarlyRegular, 1) : (Math.Max(Floor, Rate(n) - Tolerance), Math.Min(1, Rate(n) + Tolerance));
+    public static (double low, double high) Band(int n)
+    {
+        if (n <= 20) return (EarlyRegular, 1);
+        double t = Rate(n), tol = Slot.For(n).Milestone ? MilestoneTolerance : Tolerance;
+        return (Math.Max(Floor, t - tol), Math.Min(1, t + tol));
+    }
 
     public static bool Holds(int n, double regular, double fresh) =>
         regular >= Band(n).low - 1e-9 && regular <= Band(n).high + 1e-9 && (n > 20 || fresh >= EarlyNew - 1e-9);
