@@ -333,13 +333,18 @@ public static class CjkFont
         return sum;
     }
 
-    /// <summary>The SIL Open Font License of Noto Sans CJK, as the Debian package states it.</summary>
+    /// <summary>The copyright and SIL Open Font License of Noto Sans CJK, as the Debian package states them.</summary>
     static string Licence()
     {
-        var text = File.ReadAllText("/usr/share/doc/fonts-noto-cjk/copyright");
-        int at = text.IndexOf("License: OFL-1.1", StringComparison.Ordinal);
+        var text = File.ReadAllText("/usr/share/doc/fonts-noto-cjk/copyright").Replace("\r\n", "\n");
+        int files = text.IndexOf("\nFiles: *\n", StringComparison.Ordinal);
+        int licence = text.IndexOf("\n\nLicense: SIL-1.1\n", StringComparison.Ordinal);
+        if (files < 0 || licence < 0) throw new InvalidOperationException("the Noto CJK copyright file has changed its form");
+        int filesEnd = text.IndexOf("\n\n", files + 1, StringComparison.Ordinal);
+        int licenceEnd = text.IndexOf("\n\nLicense:", licence + 2, StringComparison.Ordinal);
         return "ColorDropCJK-Bold.ttf holds the letters the game uses, cut from Noto Sans CJK Bold\n"
                + "(https://github.com/googlefonts/noto-cjk), under the licence below.\n\n"
-               + (at >= 0 ? text[at..] : text);
+               + text[(files + 1)..filesEnd] + "\n"
+               + text[(licence + 2)..(licenceEnd < 0 ? text.Length : licenceEnd)] + "\n";
     }
 }
