@@ -51,12 +51,12 @@ public static class Words
     // The leaderboards and achievements screens.
     public static readonly Word Leaderboards = new("LEADERBOARDS", "리더보드", "ランキング");
     public static readonly Word BoardStage = new("HIGHEST STAGE", "최고 스테이지", "最高ステージ");
-    public static readonly Word BoardClassic = new("CLASSIC BEST", "클래식 최고 점수", "クラシック最高点");
+    public static readonly Word BoardClassic = new("CLASSIC BEST", "클래식 최고 점수", "クラシック最高スコア");
     public static readonly Word Best = new("BEST", "최고 기록", "ベスト");
     public static readonly Word NoScores = new("no scores yet", "아직 기록이 없어요", "まだ記録がありません");
     public static readonly Word BoardsUnreadable = new("The leaderboards cannot be read.", "리더보드를 불러올 수 없어요.", "ランキングを読み込めません。");
     public static readonly Word Achievements = new("ACHIEVEMENTS", "업적", "実績");
-    public static readonly Word ScoreInClassic = new("Score {0} in classic", "클래식에서 {0}점 달성", "クラシックで{0}点");
+    public static readonly Word ScoreInClassic = new("Score {0} in classic", "클래식에서 {0}점 달성", "クラシックで{0}点達成");
     public static readonly Word UnlockedOn = new("Unlocked {0}", "{0} 달성", "{0} 解除");
     public static readonly Word Locked = new("Locked", "잠김", "未解除");
     public static readonly Word AchievementsUnreadable = new("The achievements cannot be read.", "업적을 불러올 수 없어요.", "実績を読み込めません。");
