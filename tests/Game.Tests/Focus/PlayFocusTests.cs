@@ -147,4 +147,40 @@ public class PlayFocusTests
             Assert.Equal("Main", g.Host.Runtime.SceneName);
         }
     }
+
+    [Fact]
+    public void A_panel_with_the_focus_frame_shown_allocates_nothing_per_frame()
+    {
+        using var g = new ClassicGame();
+        g.Game.Key(Key.P);
+        g.Game.Key(Key.Down);
+        g.Game.Key(Key.Down);
+        Assert.Equal("btnPauseHome", Focused(g.Game.Runtime));
+        Assert.True(g.Game.Runtime.Focus.Shown);
+        g.Frames(60);
+        // Three windows of 100 frames: allocation per frame shows in every one, a one-off of the runtime in one at most.
+        var windows = new long[3];
+        for (int w = 0; w < windows.Length; w++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            g.Frames(100);
+            windows[w] = GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+        Assert.True(Array.FindAll(windows, b => b != 0).Length <= 1, "allocated " + string.Join(", ", windows) + " bytes");
+    }
+
+    [Theory]
+    [InlineData(Key.Enter)]
+    [InlineData(Key.Escape)]
+    public void The_bad_stage_notice_leads_home_by_keys(Key key)
+    {
+        using var g = new LevelGame(9999);
+        g.Start();
+        Assert.True(g.Shown("Panel_badStage"));
+        g.Frames(1);
+        Assert.Equal("btnBadStageHome", Focused(g.Host.Runtime));
+        g.Host.Key(key);
+        g.Frames(1);
+        Assert.Equal("Main", g.Host.Runtime.SceneName);
+    }
 }
