@@ -75,7 +75,15 @@ public sealed class Focus
         }
         else if (scope.Back != null && (input.ConsumeKeyDown(Key.Escape) | input.ConsumeKeyDown(Key.PadB) | input.ConsumeKeyDown(Key.PadBack)))
             scope.Back();
-        ShowRing(keyMode && current != null && Usable(current));
+        ShowRing(keyMode && current != null && Usable(current) && InView(current));
+    }
+
+    /// <summary>False for a button a list has scrolled out of its window (Page Down, say): no frame is drawn
+    /// over what lies outside the list.</summary>
+    static bool InView(TouchArea ta)
+    {
+        var clip = ClipOf(ta.gameObject);
+        return clip == null || InsideClip(clip, CentreOf(ta, out _));
     }
 
     /// <summary>This frame's direction key, taken so the screen under the scope does not also act on it.</summary>
@@ -89,9 +97,7 @@ public sealed class Focus
         return d;
     }
 
-    /// <summary>Moves the focus to a button of the current scope, as the keys would (tests and screens
-    /// that choose a button themselves).</summary>
-    public void MoveTo(TouchArea? to)
+    void MoveTo(TouchArea? to)
     {
         if (to == null || to == current) return;
         current = to;

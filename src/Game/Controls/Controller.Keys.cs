@@ -44,6 +44,7 @@ public sealed partial class Controller
             || Input.GetKeyDown(Key.PadA) || Input.GetKeyDown(Key.PadB))
             ROTATE_PRESS();
 
+        // Another drop key pressed while the spent one is still held is a new press.
         if (downSpent && keyDown(DownCode)) downSpent = false;
         int pressed = keyDown(DownCode) ? DownCode : keyDown(RightCode) ? RightCode : keyDown(LeftCode) ? LeftCode : 0;
         if (pressed != 0)

@@ -51,7 +51,8 @@ public sealed class MoreManager : Component
     public override void Update()
     {
         if (MenuKeys.OverlayOpen()) return;
-        if (Input.GetKeyDown(Key.Escape) || Input.GetKeyDown(Key.PadBack) || Input.GetKeyDown(Key.PadStart)) startGame();
+        // Escape and the pad's Back start too: the screen's focus takes them as its back key.
+        if (Input.GetKeyDown(Key.PadStart)) startGame();
     }
 
     public void startGame()

@@ -91,7 +91,7 @@ public static class TutorialScene
         Sprite.Add(new GameObject("core", back), "white", 656, 132).color = CardCore;
         Sprite.Add(new GameObject("card", back), "panel_dark", 680, 156);
         // The desktop's line naming the keys, which the driver shows with the first caption (the card
-        // then grows down around it).
+        // then grows to hold it).
         Label.Add(new GameObject("keysTxt", back) { LocalPosition = new Vector3(0, -72, 0) }, "", 24, Color4.Hex("#FFE08A"));
         var img = Sprite.Add(new GameObject("scriptImg") { LocalPosition = at }, "howto_1_en");
         return (back, img);

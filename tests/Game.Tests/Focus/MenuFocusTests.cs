@@ -91,6 +91,22 @@ public class MenuFocusTests
     }
 
     [Fact]
+    public void A_stage_in_focus_paged_out_of_the_list_has_no_frame_drawn_over_the_header()
+    {
+        using var rig = new MenuRig(clearStage: 84).Main();
+        rig.Game.Step(3);
+        rig.Game.Key(Key.Left);
+        Assert.True(rig.Game.Runtime.Focus.Shown);
+        rig.Game.Key(Key.PageDown);
+        rig.Game.Step(3);
+        Assert.Equal("STAGE_85", Focused(rig.Game));
+        Assert.False(rig.Game.Runtime.Focus.Shown);
+        rig.Game.Key(Key.PageUp);
+        rig.Game.Step(3);
+        Assert.True(rig.Game.Runtime.Focus.Shown);
+    }
+
+    [Fact]
     public void Settings_by_keys_each_toggle_hand_type_and_reset_and_Escape_closes()
     {
         using var rig = new MenuRig(clearStage: 0).Main();
