@@ -60,7 +60,7 @@ public sealed class Focus
         if (input.AnyKeyDown) keyMode = true;
 
         var top = Topmost();
-        if (top != scope) { scope = top; current = null; }
+        if (top != scope) SwitchTo(top);
         if (scope == null) { ShowRing(false); return; }
         if (current != null && !Usable(current)) current = null;
         if (current == null) current = StartButton(scope);
@@ -84,6 +84,16 @@ public sealed class Focus
     {
         var clip = ClipOf(ta.gameObject);
         return clip == null || InsideClip(clip, CentreOf(ta, out _));
+    }
+
+    /// <summary>A new topmost scope. One that was only covered (a panel opened over it) keeps the button it
+    /// had, which comes back when the panel closes; one that was closed starts afresh next time.</summary>
+    void SwitchTo(FocusScope? top)
+    {
+        if (scope != null) scope.resume = !scope.destroyed && scope.gameObject.ActiveInHierarchy ? current : null;
+        scope = top;
+        current = top?.resume;
+        if (top != null) top.resume = null;
     }
 
     /// <summary>This frame's direction key, taken so the screen under the scope does not also act on it.</summary>

@@ -18,6 +18,9 @@ public sealed class FocusScope : Component
     /// <summary>Told of each button the keys move the focus to (a list scrolls it into view).</summary>
     public Action<GameObject>? Focused;
 
+    /// <summary>The button in focus when a panel came over this scope, to return to when it closes.</summary>
+    internal TouchArea? resume;
+
     public override void Awake() => gameObject.runtime!.Focus.Register(this);
 
     public override void OnDestroy() => gameObject.runtime?.Focus.Unregister(this);

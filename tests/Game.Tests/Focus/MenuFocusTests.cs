@@ -139,7 +139,10 @@ public class MenuFocusTests
         Assert.Equal(0, rig.Game.Store.GetInt("hand"));
         rig.Game.Key(Key.Escape);
         Assert.False(rig.Manager.isSet);
-        Assert.Equal("STAGE_1", Focused(rig.Game));
+        // Back on the menu, the focus is where it was: on the button that opened the settings.
+        Assert.Equal("btnSetting", Focused(rig.Game));
+        rig.Game.Key(Key.Enter);
+        Assert.Equal("btnBgm", Focused(rig.Game));
     }
 
     [Fact]
