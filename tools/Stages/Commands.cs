@@ -12,11 +12,39 @@ public static class Build
         var sw = Stopwatch.StartNew();
         Console.Error.WriteLine($"designing {stages.Count} stages, {runs} runs each, on {workers} workers");
         var results = Pool.Run("design", stages, runs, workers, players: true);
+        if (stages.Count == Slot.Count) results = Milestones(results, runs, workers);
         Directory.CreateDirectory(Repo.MapFolder);
         foreach (var r in results) File.WriteAllText(Path.Combine(Repo.MapFolder, r.N.ToString()), r.Text!);
         Console.Error.WriteLine($"designed in {sw.Elapsed.TotalSeconds:F0} s: {results.Sum(r => r.Attempt + 1)} shapes tried ({results.Count(r => r.Attempt > 0)} stages redesigned, {results.Count(r => r.Ease > 0)} eased)");
         Models.Finish(results, sw.Elapsed, "build", runs, workers, stages.Count == Slot.Count);
         return results.All(r => r.Passed) ? 0 : 1;
+    }
+
+    /// <summary>
+    /// Milestones from 30 whose rate does not stand 15–25 points under the three stages before them are
+    /// paced again against what the model made of those stages.
+    /// </summary>
+    static List<StageResult> Milestones(List<StageResult> results, int runs, int workers)
+    {
+        var inv = System.Globalization.CultureInfo.InvariantCulture;
+        var verbs = new Dictionary<int, string>();
+        for (int m = 30; m <= Slot.Count; m += 10)
+        {
+            double want = Target.Before(results, m) - 0.2, rate = StageResult.RateOf(results[m - 1].Regular);
+            if (Math.Abs(rate - want) <= Target.MilestoneTolerance + 1e-9) continue;
+            var r = results[m - 1];
+            verbs[m] = string.Create(inv, $"repace:{Math.Max(Target.Floor, want):0.###}:{r.Attempt}:{r.Scale:R}");
+        }
+        if (verbs.Count == 0) return results;
+        Console.Error.WriteLine($"pacing {verbs.Count} milestones again against their neighbours");
+        var again = Pool.Run(m => verbs[m], verbs.Keys.ToList(), runs, workers, players: true);
+        foreach (var r in again)
+        {
+            double want = Target.Before(results, r.N) - 0.2;
+            // The new pace is kept when it brings the milestone nearer its dip.
+            if (Math.Abs(StageResult.RateOf(r.Regular) - want) < Math.Abs(StageResult.RateOf(results[r.N - 1].Regular) - want)) results[r.N - 1] = r;
+        }
+        return results;
     }
 }
 
@@ -94,7 +122,9 @@ public static class Summary
         string players = "";
         if (results.Exists(r => r.Regular.Length > 0))
         {
-            int inBand = results.Count(r => Target.Holds(r.N, StageResult.RateOf(r.Regular), r.N <= 20 ? StageResult.RateOf(r.New) : 1));
+            // A run over some stages only (results not indexed by stage) is judged stage by stage alone.
+            bool all = results.Count == Slot.Count;
+            int inBand = results.Count(r => all ? Target.Holds(r.N, results) : Target.Holds(r.N, StageResult.RateOf(r.Regular), r.N <= 20 ? StageResult.RateOf(r.New) : 1));
             players = $"; regular model in its target band on {inBand}/{results.Count} stages, " +
                       string.Join(", ", Bot.PlayerLevel.All.Select(l => $"{l.Name} mean {results.Average(r => StageResult.RateOf(r.Of(l))):P0}"));
         }

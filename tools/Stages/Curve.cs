@@ -8,7 +8,7 @@ namespace Stages;
 /// </summary>
 public static class Curve
 {
-    const int Wd = 1600, Ht = 1180, Left = 90, Right = 40, Top = 130, Gap = 70, Bottom = 70, RateHt = 560;
+    const int Wd = 1600, Ht = 1190, Left = 90, Right = 40, Top = 140, Gap = 70, Bottom = 70, RateHt = 560;
 
     static readonly SKColor NewInk = new(240, 140, 30), RegularInk = new(40, 110, 220), StrongInk = new(60, 160, 90), BotInk = new(120, 120, 130);
 
@@ -42,9 +42,9 @@ public static class Curve
         using (var band = new SKPath())
         using (var bandPaint = new SKPaint { Color = new SKColor(40, 110, 220, 45), IsAntialias = true })
         {
-            band.MoveTo(X(1), YRate(Target.Band(1).high));
-            for (int n = 1; n <= Slot.Count; n++) band.LineTo(X(n), YRate(Target.Band(n).high));
-            for (int n = Slot.Count; n >= 1; n--) band.LineTo(X(n), YRate(Target.Band(n).low));
+            band.MoveTo(X(1), YRate(Target.Band(1, results).high));
+            for (int n = 1; n <= Slot.Count; n++) band.LineTo(X(n), YRate(Target.Band(n, results).high));
+            for (int n = Slot.Count; n >= 1; n--) band.LineTo(X(n), YRate(Target.Band(n, results).low));
             band.Close();
             g.DrawPath(band, bandPaint);
         }
@@ -83,7 +83,8 @@ public static class Curve
             g.DrawText(name, lx + 34, 62, SKTextAlign.Left, small, p);
             lx += 200;
         }
-        g.DrawText("blue band: the regular player's target; red dashes: the bot's 80 % (50 % for the milestones from 200); pink lines: milestones", Left, 92, SKTextAlign.Left, small, ink);
+        g.DrawText("blue band: the regular player's target (a milestone: 15–25 points under the three stages before it)", Left, 88, SKTextAlign.Left, small, ink);
+        g.DrawText("red dashes: the bot's 80 % (50 % for the milestones from 200); pink lines: milestones", Left, 110, SKTextAlign.Left, small, ink);
         g.DrawText("median pieces of the cleared runs", Left, piecesTop - 12, SKTextAlign.Left, small, ink);
 
         using var img = surface.Snapshot();

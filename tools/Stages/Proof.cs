@@ -148,6 +148,14 @@ public static class Worker
             StageResult result;
             if (parts[0] == "classic") result = new StageResult { N = n, Classic = Array.ConvertAll(Bot.PlayerLevel.All, l => Bot.PlayerRun.PlayClassic(Seeds.Run(0, n), l)) };
             else if (parts[0] == "speed") result = Speed(n, runs);
+            else if (parts[0].StartsWith("repace:", StringComparison.Ordinal))
+            {
+                // "repace:target:attempt:scale N"
+                var f = parts[0].Split(':');
+                var inv = System.Globalization.CultureInfo.InvariantCulture;
+                result = Repace(n, int.Parse(f[2], inv), double.Parse(f[3], inv), double.Parse(f[1], inv), runs);
+                if (players) Criterion.AddPlayers(result, result.Text!, runs);
+            }
             else
             {
                 var text = parts[0] == "design" ? null : File.ReadAllText(Path.Combine(Repo.MapFolder, n.ToString()));
@@ -221,40 +229,69 @@ public static class Worker
     /// </summary>
     static StageResult Paced(int n, int runs)
     {
-        double target = Target.Rate(n);
         var (low, high) = Target.Band(n);
         double scale = 1;
         int first = 0;
-        StageResult? best = null;
-        double bestMiss = double.MaxValue;
+        var search = new PaceSearch(Target.Rate(n), low, high);
         for (int round = 0; round < 3; round++)
         {
             var r = OnPieces(n, runs, scale, models: false, first);
+            if (search.Run(r, runs)) break;
+            // Too hard at the slowest pace: fewer goals, proved again; otherwise the next shape.
+            if (search.TooHardAtSlowest) scale = r.Scale * 0.7;
+            else first = r.Attempt + 1;
+        }
+        return search.Best!;
+    }
+
+    /// <summary>
+    /// A milestone paced again once its neighbours are known: its target is 20 points under what the
+    /// regular model made of the three stages before it, within one run in 20, so its dip is the dip the
+    /// player meets. The board and counts stay (the design is drawn again from its attempt and scale).
+    /// </summary>
+    static StageResult Repace(int n, int attempt, double scale, double target, int runs)
+    {
+        var r = Attempt(n, attempt, scale, 0, runs);
+        var search = new PaceSearch(target, Math.Max(Target.Floor, target - Target.MilestoneTolerance), target + Target.MilestoneTolerance);
+        search.Run(r, runs);
+        return search.Best!;
+    }
+
+    /// <summary>The search for a design's pace: up in steps while the regular model clears it too often, down while too seldom, then halving between.</summary>
+    sealed class PaceSearch
+    {
+        readonly double target, low, high;
+        double bestMiss = double.MaxValue;
+        public StageResult? Best;
+        public bool TooHardAtSlowest;
+
+        public PaceSearch(double target, double low, double high) => (this.target, this.low, this.high) = (target, low, high);
+
+        /// <summary>True when a pace of this design puts the model's rate in the band.</summary>
+        public bool Run(StageResult r, int runs)
+        {
             int? easy = null, hard = null;
             int pace = 0;
             for (int t = 0; t < 10; t++)
             {
-                var text = Designer.Design(n, r.Attempt, r.Scale, pace).ToText();
-                var played = Criterion.PlayModel(n, text, runs, Bot.PlayerLevel.Regular);
+                var text = Designer.Design(r.N, r.Attempt, r.Scale, pace).ToText();
+                var played = Criterion.PlayModel(r.N, text, runs, Bot.PlayerLevel.Regular);
                 double rate = StageResult.RateOf(played);
-                double miss = Math.Abs(rate - target);
-                if (miss < bestMiss)
+                if (Math.Abs(rate - target) < bestMiss)
                 {
-                    bestMiss = miss;
-                    best = Copy(r, text, played, pace);
+                    bestMiss = Math.Abs(rate - target);
+                    Best = Copy(r, text, played, pace);
                 }
-                if (rate >= low - 1e-9 && rate <= high + 1e-9) return best!;
+                if (rate >= low - 1e-9 && rate <= high + 1e-9) return true;
                 if (rate > high) easy = pace; else hard = pace;
                 int next = hard == null ? pace + PaceStep : easy == null ? pace - PaceStep : (easy.Value + hard.Value) / 2;
                 next = Math.Clamp(next, MinPace, MaxPace);
                 if (next == pace || (easy != null && hard != null && hard.Value - easy.Value <= 1)) break;
                 pace = next;
             }
-            // Too hard at the slowest pace: fewer goals, proved again; otherwise the next shape.
-            if (hard == MinPace && easy == null) scale = r.Scale * 0.7;
-            else first = r.Attempt + 1;
+            TooHardAtSlowest = hard == MinPace && easy == null;
+            return false;
         }
-        return best!;
     }
 
     const int PaceStep = 12, MinPace = -40, MaxPace = 60;
@@ -281,7 +318,11 @@ public static class Worker
 /// <summary>Runs stages over worker processes, one per core, handing out the slowest (latest) stages first.</summary>
 public static class Pool
 {
-    public static List<StageResult> Run(string verb, IReadOnlyList<int> stages, int runs, int workers, bool players)
+    public static List<StageResult> Run(string verb, IReadOnlyList<int> stages, int runs, int workers, bool players) =>
+        Run(_ => verb, stages, runs, workers, players);
+
+    /// <summary>As above, with each stage's own command.</summary>
+    public static List<StageResult> Run(Func<int, string> verb, IReadOnlyList<int> stages, int runs, int workers, bool players)
     {
         var queue = new Queue<int>(stages.OrderByDescending(n => n));
         var results = new List<StageResult>();
@@ -297,7 +338,7 @@ public static class Pool
                 {
                     int n;
                     lock (gate) { if (queue.Count == 0) break; n = queue.Dequeue(); }
-                    p.StandardInput.WriteLine(verb + " " + n);
+                    p.StandardInput.WriteLine(verb(n) + " " + n);
                     p.StandardInput.Flush();
                     string? line;
                     while ((line = p.StandardOutput.ReadLine()) != null && !line.StartsWith("RESULT ", StringComparison.Ordinal)) Console.Error.WriteLine(line);

@@ -77,6 +77,12 @@ public static class Report
         sb.AppendLine();
     }
 
+    static string Band(int n, List<StageResult> results)
+    {
+        var (low, high) = Target.Band(n, results);
+        return $"{Pct(low)}–{Pct(high)}";
+    }
+
     static string Pct(double x) => (100 * x).ToString("0", CultureInfo.InvariantCulture) + " %";
 
     static double Median(IEnumerable<double> xs)
@@ -91,11 +97,11 @@ public static class Report
         double R(int n) => StageResult.RateOf(results[n - 1].Regular);
         double Fresh(int n) => StageResult.RateOf(results[n - 1].New);
         var early = Enumerable.Range(1, 20);
-        int inBand = results.Count(r => Target.Holds(r.N, R(r.N), Fresh(r.N)));
+        int inBand = results.Count(r => Target.Holds(r.N, results));
         sb.AppendLine("The regular model against its target:");
         sb.AppendLine();
         sb.AppendLine($"- in the target band on {inBand} of {results.Count} stages; out of it: " +
-                      string.Join(", ", results.Where(r => !Target.Holds(r.N, R(r.N), Fresh(r.N))).Select(r => $"{r.N} ({Pct(R(r.N))}, target {Pct(Target.Rate(r.N))})").DefaultIfEmpty("none")));
+                      string.Join(", ", results.Where(r => !Target.Holds(r.N, results)).Select(r => $"{r.N} ({Pct(R(r.N))}, band {Band(r.N, results)})").DefaultIfEmpty("none")));
         sb.AppendLine($"- stages 1–20: regular lowest {Pct(early.Min(R))} (needs 90 %), new-player lowest {Pct(early.Min(Fresh))} (needs 80 %)");
         sb.AppendLine($"- lowest rate of any stage: {Pct(results.Min(r => R(r.N)))} (stage {results.MinBy(r => R(r.N))!.N}; the floor is 25 %)");
         // The line through the stages that are neither milestones nor their reliefs, ten at a time.
@@ -110,14 +116,14 @@ public static class Report
         var dipText = new List<string>();
         for (int m = 30; m <= Slot.Count; m += 10)
         {
-            double before = Enumerable.Range(m - 4, 3).Average(R);
+            double before = Target.Before(results, m);
             double dip = before - R(m);
             dips.Add(dip);
             int after = Math.Min(Slot.Count, m + 3);
             if (m < Slot.Count) relief.Add(Enumerable.Range(m + 1, after - m).Average(R) - R(m));
             dipText.Add($"{m}: {Math.Round(100 * dip):0}");
         }
-        sb.AppendLine($"- milestones from 30: the dip below the mean of the three ordinary stages before it, in points: median {Math.Round(100 * Median(dips)):0}, " +
+        sb.AppendLine($"- milestones from 30: the dip below the mean of the three stages before it, in points: median {Math.Round(100 * Median(dips)):0}, " +
                       $"{dips.Count(d => d >= 0.15 - 1e-9 && d <= 0.25 + 1e-9)} of {dips.Count} within 15–25 ({string.Join(", ", dipText)})");
         sb.AppendLine($"- the three stages after a milestone clear on average {Math.Round(100 * relief.Average()):0} points more often than it (median {Math.Round(100 * Median(relief)):0})");
         sb.AppendLine();
@@ -190,8 +196,10 @@ public static class Report
         sb.AppendLine();
         sb.AppendLine("The target for the regular model (`tools/Stages/Target.cs`): at least 90 % on stages 1–20 (and 80 % for the new");
         sb.AppendLine("player), then a line that falls gently at first and steeper later, 1 − 0.48 × ((n − 20) / 280)^1.5: 97 % at stage 60,");
-        sb.AppendLine("93 % at 100, 85 % at 150, 76 % at 200, 66 % at 250, 52 % at 300; a milestone 20 points under the line, the three");
-        sb.AppendLine("stages after it 6, 4 and 2 points over it; never under 25 %. The band is the target ± 7.5 points (± 5 on a milestone).");
+        sb.AppendLine("93 % at 100, 85 % at 150, 76 % at 200, 66 % at 250, 52 % at 300; the three stages after a milestone 6, 4 and 2");
+        sb.AppendLine("points over it; never under 25 %. The band is the target ± 7.5 points. A milestone from 30 on must stand 15–25 points");
+        sb.AppendLine("under the three stages before it: it is designed 20 points under the line (± 5), then, where its dip misses, paced");
+        sb.AppendLine("again against what the model made of those three.");
         sb.AppendLine();
         sb.AppendLine("How the stages meet it: every stage's board and goal counts are calibrated on the proving bot's pieces (a target");
         sb.AppendLine("pieces curve, longer on milestones); stages 1–20 keep their curriculum and speeds, with the two models' floors as a");
@@ -224,8 +232,7 @@ public static class Report
             string mark = slot.Milestone ? " **M**" : "";
             string note = slot.Note.Length > 0 && !slot.Note.StartsWith("milestone", StringComparison.Ordinal) ? " (" + slot.Note + ")" : "";
             string power = s.Power >= 10000 ? "piece " + (s.Power - 10000 + 2) : "-";
-            var band = Target.Band(r.N);
-            string target = r.N <= 20 ? "≥ 90 %" : $"{Pct(band.low)}–{Pct(band.high)}";
+            string target = r.N <= 20 ? "≥ 90 %" : Band(r.N, results);
             sb.AppendLine($"| {r.N}{mark} | {goals}{note} | {s.ShowBlock} | {s.StartSpeed}/{s.MaxSpeed}/{s.IncreaseSpeed}/{s.UpSpeed} | {power} | " +
                           $"{s.Counts.Blocks} | {s.Counts.Locked} ({s.Counts.MaxLock}) | {s.Counts.Ice} ({s.Counts.IceAlone}) | {r.Attempt}{(r.Ease > 0 ? " eased " + r.Ease : "")}, ×{r.Scale:0.00} | " +
                           $"{target} | {Runs(r.New)} | {Runs(r.Regular)} | {Runs(r.Strong)} | {r.Cleared}/{r.Runs} | {Med(r.New)} / {Med(r.Regular)} / {Med(r.Strong)} / {Med(r.Pieces)} |");

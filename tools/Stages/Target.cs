@@ -4,7 +4,8 @@ namespace Stages;
 /// The first-try clear rate a stage should have for the regular player model: at least 90 % while the
 /// first twenty stages teach, then a smooth fall that starts gently (the first stages after them are
 /// short, and a player who does not top out clears them) and steepens to 52 % at stage 300; each
-/// milestone 20 points under the line, the three stages after it 6, 4 and 2 points over it; never under 25 %.
+/// milestone 20 points under the line (and, measured, 15–25 points under the three stages before it),
+/// the three stages after it 6, 4 and 2 points over it; never under 25 %.
 /// </summary>
 public static class Target
 {
@@ -37,6 +38,28 @@ public static class Target
         if (n <= 20) return (EarlyRegular, 1);
         double t = Rate(n), tol = Slot.For(n).Milestone ? MilestoneTolerance : Tolerance;
         return (Math.Max(Floor, t - tol), Math.Min(1, t + tol));
+    }
+
+    /// <summary>The regular model's mean rate on the three stages before milestone <paramref name="m"/>.</summary>
+    public static double Before(List<StageResult> results, int m) => Enumerable.Range(m - 3, 3).Average(n => StageResult.RateOf(results[n - 1].Regular));
+
+    /// <summary>
+    /// The band of a stage among measured ones: a milestone from 30 on must stand 15–25 points under the
+    /// three stages before it, as the player meets it; every other stage its own band.
+    /// </summary>
+    public static (double low, double high) Band(int n, List<StageResult> results)
+    {
+        if (n < 30 || !Slot.For(n).Milestone) return Band(n);
+        double before = Before(results, n);
+        return (Math.Max(Floor, before - 0.25), Math.Max(Floor, before - 0.15));
+    }
+
+    /// <summary>Whether a measured stage is on target: its band for the regular model, and the new player's floor on the first twenty.</summary>
+    public static bool Holds(int n, List<StageResult> results)
+    {
+        var (low, high) = Band(n, results);
+        double regular = StageResult.RateOf(results[n - 1].Regular);
+        return regular >= low - 1e-9 && regular <= high + 1e-9 && (n > 20 || StageResult.RateOf(results[n - 1].New) >= EarlyNew - 1e-9);
     }
 
     public static bool Holds(int n, double regular, double fresh) =>
