@@ -66,7 +66,8 @@ public static class Program
             host.FocusLost += () => FocusPause.OnFocusLost(runtime);
             host.Run();
             Log.Write(host.AllocationReport);
-            Log.Write($"quit after {host.Frames} frames; peak memory {ProcessStats.PeakResidentKb() / 1024} MB");
+            long peakKb = ProcessStats.PeakResidentKb();
+            Log.Write($"quit after {host.Frames} frames; peak memory {(peakKb < 0 ? "unknown" : peakKb / 1024 + " MB")}");
             if (!host.ScreenshotSaved) return 1;
         }
         return 0;

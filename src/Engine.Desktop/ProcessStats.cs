@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 
 namespace Engine.Desktop;
 
@@ -12,9 +13,17 @@ public static class ProcessStats
         return (long)(DateTime.Now - p.StartTime).TotalMilliseconds;
     }
 
-    /// <summary>Peak resident memory in KiB (VmHWM on Linux, the peak working set elsewhere).</summary>
+    /// <summary>Peak resident memory in KiB (VmHWM on Linux, the peak working set elsewhere); -1 when it cannot be read.</summary>
     public static long PeakResidentKb()
     {
+        // Windows: the process's own counters (the peak working set, as Task Manager shows it). Not /proc even
+        // where it exists: under Wine that file is opened by the wine server and describes the server (8 MB),
+        // while these counters give the game's process, the VmHWM Linux reports for it.
+        if (OperatingSystem.IsWindows())
+        {
+            var c = new MemoryCounters { cb = Marshal.SizeOf<MemoryCounters>() };
+            return K32GetProcessMemoryInfo(-1, ref c, c.cb) ? (long)(c.PeakWorkingSetSize / 1024) : -1;
+        }
         try
         {
             if (File.Exists("/proc/self/status"))
@@ -33,4 +42,17 @@ public static class ProcessStats
         using var p = Process.GetCurrentProcess();
         return p.PeakWorkingSet64 / 1024;
     }
+
+    [StructLayout(LayoutKind.Sequential)]
+    struct MemoryCounters
+    {
+        public int cb;
+        public int PageFaultCount;
+        public nuint PeakWorkingSetSize, WorkingSetSize, QuotaPeakPagedPoolUsage, QuotaPagedPoolUsage,
+            QuotaPeakNonPagedPoolUsage, QuotaNonPagedPoolUsage, PagefileUsage, PeakPagefileUsage;
+    }
+
+    [DllImport("kernel32.dll")]
+    [return: MarshalAs(UnmanagedType.Bool)]
+    static extern bool K32GetProcessMemoryInfo(nint process, ref MemoryCounters counters, int size);
 }

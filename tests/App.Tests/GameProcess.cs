@@ -6,11 +6,20 @@ namespace App.Tests;
 /// <summary>What a run of the real executable did: its exit code and everything it printed.</summary>
 public sealed record RunResult(int ExitCode, string Stdout, string Stderr, bool TimedOut);
 
-/// <summary>Starts the built game executable (src/App's output) with a temp data folder and silent audio.</summary>
+/// <summary>Starts the game (the built one, or the published one CI names) with a temp data folder and silent audio.</summary>
 public static class GameProcess
 {
-    /// <summary>The built executable, found beside the repository's App project in the tests' own configuration.</summary>
-    public static string AppDll
+    /// <summary>
+    /// The game the window tests start: the executable named by <c>COLORDROP_APP</c> when it is set (CI points it
+    /// at the published native build, so the tests prove the game players get), else the built ColorDrop.dll.
+    /// </summary>
+    public static string AppDll => Published ?? BuiltDll;
+
+    static readonly string? Published =
+        Environment.GetEnvironmentVariable("COLORDROP_APP") is { Length: > 0 } app ? Path.GetFullPath(app) : null;
+
+    /// <summary>The built game, found beside the repository's App project in the tests' own configuration.</summary>
+    static string BuiltDll
     {
         get
         {
@@ -41,8 +50,8 @@ public static class GameProcess
             var rel = Path.GetRelativePath(src, f);
             var dst = Path.Combine(into, rel);
             Directory.CreateDirectory(Path.GetDirectoryName(dst)!);
-            // The game's own assembly is copied, not linked: the host follows a link to its target, and the
-            // game would then read the Resources beside the original.
+            // The game's own assembly (or the native executable) is copied, not linked: the host follows a link
+            // to its target, and the game would then read the Resources beside the original.
             if (rel == Path.GetFileName(AppDll)) { File.Copy(f, dst, true); continue; }
             try { File.CreateSymbolicLink(dst, f); }
             catch (IOException) { File.Copy(f, dst, true); }
@@ -69,8 +78,10 @@ public static class GameProcess
     public static RunResult Run(string? display, TimeSpan timeout, Action<Process, Func<string>>? whileRunning,
                                 IReadOnlyDictionary<string, string?>? env, params string[] args)
     {
-        var psi = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-        psi.ArgumentList.Add(DllOverride ?? AppDll);
+        var app = DllOverride ?? AppDll;
+        bool dll = app.EndsWith(".dll", StringComparison.Ordinal);
+        var psi = new ProcessStartInfo(dll ? "dotnet" : app) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        if (dll) psi.ArgumentList.Add(app);
         foreach (var a in args) psi.ArgumentList.Add(a);
         // The tests' pixel positions are of a 540 x 960 window; a test of the fitted first window asks for "auto".
         if (Array.IndexOf(args, "--window") < 0) { psi.ArgumentList.Add("--window"); psi.ArgumentList.Add("540x960"); }

@@ -7,6 +7,7 @@ namespace Assets;
 ///   dotnet run --project tools/Assets               write into src/Game/Resources
 ///   dotnet run --project tools/Assets -- --out DIR  write into DIR
 ///   dotnet run --project tools/Assets -- --check    regenerate into a temp folder and compare with the committed files
+///   dotnet run --project tools/Assets -- --icons DIR  the desktop icons, cut from the committed title art, into DIR
 /// </summary>
 public static class Program
 {
@@ -23,6 +24,7 @@ public static class Program
                 case "--check": check = true; break;
                 case "--out" when i + 1 < args.Length: outDir = Path.GetFullPath(args[++i]); break;
                 case "--no-sound": noSound = true; break;
+                case "--icons" when i + 1 < args.Length: return Icons.Write(resources, Path.GetFullPath(args[++i]));
                 default:
                     Console.Error.WriteLine($"unknown argument '{args[i]}'. Usage: [--out DIR] [--check]");
                     return 2;

@@ -11,7 +11,7 @@ namespace Proofs;
 /// </summary>
 public static partial class WindowPerf
 {
-    const int Runs = 3;
+    const int Runs = 5;
     const double CpuFrom = 3, CpuSeconds = 10;
 
     /// <summary>Environment for the game's process (--env K=V), to measure runtime settings without rebuilding.</summary>
@@ -40,7 +40,7 @@ public static partial class WindowPerf
         bool ok = true;
         if (firsts.Count == 0) { Report.Line("perf window", "no \"first frame at N ms\" line in the game's output", false); return false; }
         firsts.Sort();
-        ok &= Report.Figure($"process start to first frame (median of {Runs})", firsts[firsts.Count / 2] / 1000.0, "s", "<=", 0.5);
+        ok &= Report.Figure($"process start to first frame (median of {Runs})", firsts[firsts.Count / 2] / 1000.0, "s", "<=", 0.25);
         Report.Info("", $"runs: {string.Join(", ", firsts.Select(f => f + " ms"))}; peak memory at the first screen {peakKb / 1024} MB");
 
         var classic = Start(app, x.Name, seed, "ClassicMode", (int)((CpuFrom + CpuSeconds + 2) * 60), Env);
@@ -50,12 +50,30 @@ public static partial class WindowPerf
             Report.Skip("perf window classic", "no \"ClassicMode\" scene yet");
             return ok;
         }
-        ok &= Report.Figure($"CPU during classic play ({CpuSeconds:0} s, whole process)", classic.CpuPercent, "% core", "<=", 5);
-        ok &= Report.Figure("peak resident memory (VmHWM)", classic.PeakKb / 1024.0, "MB", "<=", 130);
+        ok &= Report.Figure($"CPU during classic play ({CpuSeconds:0} s, whole process)", classic.CpuPercent, "% core", "<=", 4);
+        ok &= Report.Figure("peak resident memory (VmHWM)", classic.PeakKb / 1024.0, "MB", "<=", 115);
+        // The game counts its own warm frames' allocations (from its 60th frame), so these are the measured
+        // executable's figures, the native build's too: a piece falling, and the whole run with its first
+        // parks, clears and lists reaching a new size once.
+        var steady = Start(app, x.Name, seed, "ClassicMode", 300, Env);
+        ok &= WarmFigure("managed bytes per frame, a piece falling", steady.Output, true);
+        WarmFigure("managed bytes per frame, the whole classic run", classic.Output, false);
         Report.Info("", $"the game's own exit line: {classic.ExitLine}");
         Report.Info("memory 5 s into play (MB)", classic.Memory);
         Report.Line("perf window", "figures above", ok && classic.ExitCode == 0);
         return ok && classic.ExitCode == 0;
+    }
+
+    static bool WarmFigure(string what, string output, bool target)
+    {
+        var warm = WarmBytes().Match(output);
+        if (!warm.Success) { Report.Line("perf window", "no \"warm frames allocated\" line in the game's output", false); return false; }
+        long bytes = long.Parse(warm.Groups[1].Value) + long.Parse(warm.Groups[3].Value);
+        double frames = Math.Max(1.0, double.Parse(warm.Groups[2].Value));
+        string label = $"{what} ({frames} frames)";
+        if (target) return Report.Figure(label, bytes / frames, "B", "<=", 0);
+        Report.Info(label, $"{bytes / frames:F1} B ({bytes} B in all)");
+        return true;
     }
 
     public sealed record Result(int ExitCode, double FirstFrameMs, double CpuPercent, long PeakKb, string ExitLine, string Output, string Memory);
@@ -159,4 +177,7 @@ public static partial class WindowPerf
 
     [GeneratedRegex(@"first frame at (\d+) ms")]
     private static partial Regex FirstFrame();
+
+    [GeneratedRegex(@"warm frames allocated (\d+) bytes in (\d+) steps and (\d+) bytes in")]
+    private static partial Regex WarmBytes();
 }
