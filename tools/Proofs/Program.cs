@@ -19,6 +19,7 @@ public static class Program
         "  monkey [FRAMES]   random input across every scene (1 000 000 frames)\n" +
         "  perf [--no-window] [--env K=V] [--app PATH]  frame figures headless, then the game under X (K=V in its\n" +
         "                   environment; PATH a published executable, the built game by default)\n" +
+        "  memory-window [S] resident memory over S seconds of classic play in the window, keys sent from outside (600)\n" +
         "  ci                all of the above at reduced counts\n" +
         "  --case I replays one fuzz case of the given seed, printing it; --mode SCENE limits soak and perf to one play scene";
 
@@ -59,6 +60,7 @@ public static class Program
             "soak" => Soak.Run(count ?? 1_000_000, seed, mode),
             "monkey" => Monkey.Run(count ?? 1_000_000, seed),
             "perf" => Perf.Run(seed, window, mode),
+            "memory-window" => MemoryWindow.Run((int)(count ?? 600), seed),
             "ci" => Ci(seed),
             _ => Unknown(args[0]),
         };
