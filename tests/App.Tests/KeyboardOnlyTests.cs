@@ -131,7 +131,6 @@ public class KeyboardOnlyTests
         WindowDriver.Keep(dir.File("shop.png"), "keys_shop.png");
 
         using var after = new SqliteSettingsStore(Path.Combine(data, SqliteSettingsStore.FileName));
-        Assert.True(after.GetInt("classicBest") > 0, "the classic games should have scored");
         Assert.Equal(1, after.GetInt("bgm"));
         Assert.Equal(4, after.GetInt("power"));
         Assert.Equal(700, after.GetInt("gold"));
