@@ -56,7 +56,7 @@ public static class Models
 {
     /// <summary>Late stages played with the fall held at their slowest and at their fastest speed.</summary>
     public static readonly int[] SpeedStages = { 205, 215, 225, 235, 245, 255, 265, 275, 285, 295 };
-    public const int ClassicGames = 20;
+    public const int ClassicGames = 20, FreshSeeds = 1000;
 
     public static int Run(Options o)
     {
@@ -76,8 +76,12 @@ public static class Models
         var sw = Stopwatch.StartNew();
         var speed = Pool.Run("speed", SpeedStages, runs, workers, players: false);
         var classic = Pool.Run("classic", Enumerable.Range(0, ClassicGames).ToList(), runs, workers, players: false);
-        Console.Error.WriteLine($"speed check and classic games in {sw.Elapsed.TotalSeconds:F0} s");
-        Report.Write(results, speed, classic, played, how);
+        // The same files on seeds the design never saw: how much of the curve is the seeds it was tuned on.
+        Seeds.First = FreshSeeds;
+        var fresh = Pool.Run("prove", results.Select(r => r.N).ToList(), runs, workers, players: true);
+        Seeds.First = 0;
+        Console.Error.WriteLine($"speed check, classic games and the fresh seeds in {sw.Elapsed.TotalSeconds:F0} s");
+        Report.Write(results, speed, classic, fresh, played, how);
         Curve.Draw(results, Repo.CurvePath);
     }
 }

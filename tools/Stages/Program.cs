@@ -5,8 +5,8 @@ namespace Stages;
 ///   generate            design the 300 stages (first attempt of each, no proof) and write map/1 … map/300
 ///   build [--runs N]    design, prove and regenerate until each stage passes; write the files, the report and the curve
 ///   prove [--runs N] [--sample K] [--stages A-B] [--workers W]   prove the packaged files; exit 1 if a stage falls short
-///   models [--runs N] [--stages A-B] [--workers W]   the packaged files played by the bot and the three player models;
-///                       with all stages, also the speed check and classic games, and the report and the curve
+///   models [--runs N] [--stages A-B] [--workers W] [--seeds-from K]   the packaged files played by the bot and the
+///                       three player models, summed up (from run K on: seeds the design never saw)
 ///   classic [--player new|regular|strong] [--runs N]   classic games of a player model, printed
 ///   trial [--stages …] [--runs N] [--packaged] [--expert | --player L [--slowest | --fastest]]   play a few runs in this process and print each
 ///   worker …            (internal) one process of the parallel proof, fed stage numbers on its input
@@ -17,6 +17,7 @@ public static class Program
     {
         var cmd = args.Length > 0 ? args[0] : "help";
         var opts = Options.Parse(args.Skip(1).ToArray());
+        Seeds.First = opts.Int("seeds-from", 0);
         switch (cmd)
         {
             case "generate": return Generate();
@@ -82,7 +83,10 @@ public static class Program
 /// <summary>The seed of run k of stage n: fixed, so every proof plays the same pieces.</summary>
 public static class Seeds
 {
-    public static int Run(int n, int k) => n * 1009 + k * 7 + 3;
+    /// <summary>The first run's number (--seeds-from): runs from another number check the figures on seeds the design never saw.</summary>
+    public static int First { get; set; }
+
+    public static int Run(int n, int k) => n * 1009 + (k + First) * 7 + 3;
 }
 
 /// <summary>Command-line options: --name value pairs.</summary>

@@ -122,7 +122,7 @@ public static class Criterion
     public static void AddPlayers(StageResult r, string text, int runs)
     {
         foreach (var level in Bot.PlayerLevel.All)
-            if (r.Of(level).Length != runs) r.Set(level, PlayModel(r.N, text, runs, level));
+            if (r.Of(level).Length == 0) r.Set(level, PlayModel(r.N, text, runs, level));
     }
 }
 
@@ -375,6 +375,11 @@ public static class Pool
         psi.ArgumentList.Add("worker");
         psi.ArgumentList.Add("--runs");
         psi.ArgumentList.Add(runs.ToString());
+        if (Seeds.First != 0)
+        {
+            psi.ArgumentList.Add("--seeds-from");
+            psi.ArgumentList.Add(Seeds.First.ToString());
+        }
         if (players) psi.ArgumentList.Add("--players");
         return Process.Start(psi) ?? throw new InvalidOperationException("could not start a worker");
     }

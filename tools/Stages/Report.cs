@@ -92,13 +92,13 @@ public static class Report
     }
 
     /// <summary>The regular model's rates against the target: the first twenty, the late line, the milestones' dips and the relief after them.</summary>
-    static void Shape(StringBuilder sb, List<StageResult> results)
+    static void Shape(StringBuilder sb, List<StageResult> results, string heading)
     {
         double R(int n) => StageResult.RateOf(results[n - 1].Regular);
         double Fresh(int n) => StageResult.RateOf(results[n - 1].New);
         var early = Enumerable.Range(1, 20);
         int inBand = results.Count(r => Target.Holds(r.N, results));
-        sb.AppendLine("The regular model against its target:");
+        sb.AppendLine(heading);
         sb.AppendLine();
         sb.AppendLine($"- in the target band on {inBand} of {results.Count} stages; out of it: " +
                       string.Join(", ", results.Where(r => !Target.Holds(r.N, results)).Select(r => $"{r.N} ({Pct(R(r.N))}, band {Band(r.N, results)})").DefaultIfEmpty("none")));
@@ -135,13 +135,20 @@ public static class Report
         double slow = speed.Average(r => StageResult.RateOf(r.Slowest)), fast = speed.Average(r => StageResult.RateOf(r.Fastest));
         sb.AppendLine($"Fall speed: the regular model on {speed.Count} late stages with the fall held at the stage's start speed (its slowest) and at");
         sb.AppendLine($"its floor (its fastest), {speed[0].Slowest.Length} runs each: clear rate {Pct(slow)} slowest, {Pct(fast)} fastest; median pieces " +
-                      $"{Median(speed.Select(r => StageResult.MedianOf(r.Slowest))):0.#} and {Median(speed.Select(r => StageResult.MedianOf(r.Fastest))):0.#}.");
+                      $"{MedianOrNone(speed.Select(r => StageResult.MedianOf(r.Slowest)))} and {MedianOrNone(speed.Select(r => StageResult.MedianOf(r.Fastest)))}.");
         sb.AppendLine();
         sb.AppendLine("| Stage | Slowest: cleared | Fastest: cleared |");
         sb.AppendLine("|---:|---:|---:|");
         foreach (var r in speed)
             sb.AppendLine($"| {r.N} | {r.Slowest.Count(x => x > 0)}/{r.Slowest.Length} | {r.Fastest.Count(x => x > 0)}/{r.Fastest.Length} |");
         sb.AppendLine();
+    }
+
+    /// <summary>The median of the stages' medians that have one (a stage no run cleared has none), or "-".</summary>
+    static string MedianOrNone(IEnumerable<double> medians)
+    {
+        var some = medians.Where(m => m > 0).ToList();
+        return some.Count == 0 ? "-" : Median(some).ToString("0.#", CultureInfo.InvariantCulture) + $" ({some.Count} stages)";
     }
 
     static void Classic(StringBuilder sb, List<StageResult> classic)
@@ -165,7 +172,7 @@ public static class Report
 
     static string Med(int[] pieces) => pieces.Length == 0 || StageResult.MedianOf(pieces) == 0 ? "-" : StageResult.MedianOf(pieces).ToString("0.#", CultureInfo.InvariantCulture);
 
-    public static void Write(List<StageResult> results, List<StageResult> speed, List<StageResult> classic, TimeSpan elapsed, string how)
+    public static void Write(List<StageResult> results, List<StageResult> speed, List<StageResult> classic, List<StageResult> fresh, TimeSpan elapsed, string how)
     {
         var sb = new StringBuilder();
         sb.AppendLine("# Stage report");
@@ -208,14 +215,17 @@ public static class Report
         sb.AppendLine("until its clear rate falls in the band, and a stage that will not settle gets its next shape. The bot drops each");
         sb.AppendLine("piece at once, so the pace leaves its proof as it was. Counts were tried as the lever first: the model cleared");
         sb.AppendLine("short stages at any count, since a player who does not top out clears them; what it feels is the speed.");
-        sb.AppendLine("The rates are of");
-        sb.AppendLine("20 fixed seeds, so each carries about ± 10 points of sampling spread.");
+        sb.AppendLine("The rates are of 20 fixed seeds, the ones the pace was tuned on, so each carries at least ± 10 points of sampling");
+        sb.AppendLine("spread; the same files on 20 seeds the design never saw follow below. (Tuning on 40 seeds was tried: it matched the");
+        sb.AppendLine("fresh seeds no better, 189 stages in band against 190, the pace sitting where the model's survival turns steeply.)");
         sb.AppendLine();
         sb.AppendLine(Summary.Text(results, elapsed) + ".");
         sb.AppendLine();
         sb.AppendLine("The curve: `docs/stage-curve.png`.");
         sb.AppendLine();
-        Shape(sb, results);
+        Shape(sb, results, "The regular model against its target:");
+        Shape(sb, fresh, $"The same files on {fresh[0].Regular.Length} seeds the design never saw (runs {Models.FreshSeeds} on; `models --seeds-from {Models.FreshSeeds}`), " +
+                         $"regular mean {Pct(fresh.Average(r => StageResult.RateOf(r.Regular)))} (tuned seeds {Pct(results.Average(r => StageResult.RateOf(r.Regular)))}):");
         Speed(sb, speed);
         Classic(sb, classic);
         Coverage(sb, results);
