@@ -28,7 +28,7 @@ public static class Program
             case "trial": return Trial(opts);
             case "classic": return ClassicTrial(opts);
             default:
-                Console.WriteLine("usage: Stages generate | build [--runs 20] [--workers N] | prove [--runs 20] [--sample K] [--stages A-B]");
+                Console.WriteLine("usage: Stages generate | build [--runs 20] [--workers N] | prove [--runs 20] [--sample K] [--stages A-B] | models [--seeds-from K] | classic [--player L] | trial …");
                 return cmd == "help" ? 0 : 2;
         }
     }

@@ -230,9 +230,10 @@ public static class Report
         Classic(sb, classic);
         Coverage(sb, results);
         sb.AppendLine("Clear: runs cleared of 20 (new, regular, strong player model; the proving bot). Pieces: median pieces of the cleared runs.");
-        sb.AppendLine("Attempt: the shape drawn (each attempt a new one), an eased board, and the factor the goal counts were scaled by.");
+        sb.AppendLine("Attempt: the shape drawn (each attempt a new one), an eased board, the factor the goal counts were scaled by, and the");
+        sb.AppendLine("pace (hundredths of a second a row added to the slot's speeds).");
         sb.AppendLine();
-        sb.AppendLine("| Stage | Goals | Colours | Speed start/max/every/step | Power | Blocks | Locked (max) | Ice (alone) | Attempt, counts | Target | New | Regular | Strong | Bot | Pieces new/reg/strong/bot |");
+        sb.AppendLine("| Stage | Goals | Colours | Speed start/max/every/step | Power | Blocks | Locked (max) | Ice (alone) | Attempt, counts, pace | Target | New | Regular | Strong | Bot | Pieces new/reg/strong/bot |");
         sb.AppendLine("|---:|---|---:|---|---:|---:|---:|---:|---|---:|---:|---:|---:|---:|---|");
         foreach (var r in results)
         {
@@ -244,7 +245,7 @@ public static class Report
             string power = s.Power >= 10000 ? "piece " + (s.Power - 10000 + 2) : "-";
             string target = r.N <= 20 ? "≥ 90 %" : Band(r.N, results);
             sb.AppendLine($"| {r.N}{mark} | {goals}{note} | {s.ShowBlock} | {s.StartSpeed}/{s.MaxSpeed}/{s.IncreaseSpeed}/{s.UpSpeed} | {power} | " +
-                          $"{s.Counts.Blocks} | {s.Counts.Locked} ({s.Counts.MaxLock}) | {s.Counts.Ice} ({s.Counts.IceAlone}) | {r.Attempt}{(r.Ease > 0 ? " eased " + r.Ease : "")}, ×{r.Scale:0.00} | " +
+                          $"{s.Counts.Blocks} | {s.Counts.Locked} ({s.Counts.MaxLock}) | {s.Counts.Ice} ({s.Counts.IceAlone}) | {r.Attempt}{(r.Ease > 0 ? " eased " + r.Ease : "")}, ×{r.Scale:0.00}, {r.Pace:+0;-0;0} | " +
                           $"{target} | {Runs(r.New)} | {Runs(r.Regular)} | {Runs(r.Strong)} | {r.Cleared}/{r.Runs} | {Med(r.New)} / {Med(r.Regular)} / {Med(r.Strong)} / {Med(r.Pieces)} |");
         }
         File.WriteAllText(Repo.ReportPath, sb.ToString());

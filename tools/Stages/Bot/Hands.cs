@@ -35,7 +35,7 @@ public sealed class Hands
     }
 
     /// <summary>Sets the keys for the coming frame from what the play driver shows now.</summary>
-    public void Frame(PlayDriver d, Func<Goals, bool> readGoals)
+    public void Frame(PlayDriver d, Action<Goals> readGoals)
     {
         if (tapHeld) { input.ReleaseKey(Key.Up); tapHeld = false; }
         var grid = d.grid;

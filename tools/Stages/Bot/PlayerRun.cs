@@ -23,7 +23,7 @@ public static class PlayerRun
         host.LoadScene("LevelMode");
         var lm = host.Find("LevelManager")?.GetComponent<LevelManager>() ?? throw new InvalidOperationException("no LevelManager in LevelMode");
         var hands = new Hands(new Player(level, seed), host.Runtime.Input);
-        Func<Goals, bool> readGoals = g => StageRun.ReadGoals(lm, g);
+        Action<Goals> readGoals = g => StageRun.ReadGoals(lm, g);
         bool started = false;
         // The slowest model takes about 2.5 s a piece with its match cycles; this leaves room over the cap.
         int maxFrames = StageRun.PieceCap * 60 * 8;
@@ -53,7 +53,7 @@ public static class PlayerRun
         var cm = host.Find("ClassicManager")?.GetComponent<ClassicManager>() ?? throw new InvalidOperationException("no ClassicManager in ClassicMode");
         var hands = new Hands(new Player(level, seed), host.Runtime.Input);
         // Classic has one goal, the score, never met.
-        Func<Goals, bool> readGoals = g => { g.Clear(); g.score = int.MaxValue; return true; };
+        Action<Goals> readGoals = g => { g.Clear(); g.score = int.MaxValue; };
         int cap = (int)(ClassicCapSeconds * 60);
         for (int f = 0; f < cap; f++)
         {

@@ -70,14 +70,13 @@ public static class StageRun
     }
 
     /// <summary>What is left of the stage's goals, as the mission panel shows it.</summary>
-    public static bool ReadGoals(LevelManager lm, Goals goals)
+    public static void ReadGoals(LevelManager lm, Goals goals)
     {
         var mp = lm.mission;
         var grid = lm.grid;
         goals.Clear();
         goals.Add(mp.missionNum_1, mp.missionCount_1, grid.score, grid.backCount);
         goals.Add(mp.missionNum_2, mp.missionCount_2, grid.score, grid.backCount);
-        return true;
     }
 
     /// <summary>Plans the falling piece, then presses: rotations, sideways steps, and drops until it lands.</summary>
