@@ -145,6 +145,24 @@ public class HostileServicesDataTests
         Assert.Equal(0, Errors(g.Log));
     }
 
+    [Fact]
+    public void A_saved_game_whose_name_is_huge_is_left_out_of_the_picker()
+    {
+        using var dir = new TempFolder();
+        MakeDb(dir);
+        // Newer than the game's own, so the picker's one entry would be it.
+        Sql(dir, "INSERT INTO saved_games SELECT printf('%.*c', 2000000, 'n'), '', NULL, '9999-01-01T00:00:00Z', 0, data FROM saved_games",
+                 "INSERT INTO saved_games SELECT x'00', '', NULL, '9999-01-01T00:00:00Z', 0, data FROM saved_games WHERE name = 'SAVE_GAME'");
+        using var g = SignedIn(dir);
+        var sw = System.Diagnostics.Stopwatch.StartNew();
+        g.Ads.gameLoad();
+        g.Game.Frames(5);
+        Assert.True(sw.ElapsedMilliseconds < 1000, $"the picker took {sw.ElapsedMilliseconds} ms");
+        // The one entry is the game's own save, not the 2-million-character name.
+        Assert.True(g.Find("SavedGameEntry")!.FindChild("name")!.GetComponent<Label>()!.Text.Length < 40);
+        Assert.Single(g.Log, l => l.Contains("saved_games.name holds a value that is not a short text"));
+    }
+
     public static TheoryData<string> UnreadableSaves => new()
     {
         "UPDATE saved_games SET data = 'text, not bytes'",

@@ -224,7 +224,7 @@ public sealed class ServicesDatabase : IDisposable
         else Odd(what + ".played_ms", r.GetString(6), "no time played");
         if (played < 0 || played > MaxPlayedMs)
         {
-            Odd(what + ".played_ms", played.ToString(CultureInfo.InvariantCulture), "within 0 to a century");
+            Odd(what + ".played_ms", played.ToString(CultureInfo.InvariantCulture), "the nearest of 0 and a century");
             played = Math.Clamp(played, 0, MaxPlayedMs);
         }
         return new SavedGameMetadata(name)
@@ -236,17 +236,17 @@ public sealed class ServicesDatabase : IDisposable
         };
     }
 
-    /// <summary>Saved games, newest first, at most <paramref name="max"/>; a row whose name is not a text is left out.</summary>
+    /// <summary>Saved games, newest first, at most <paramref name="max"/>; a row whose name is not a text, or is
+    /// longer than any name the game gives (<see cref="MaxDescriptionLength"/>), is left out.</summary>
     public List<SavedGameMetadata> ListSaves(int max)
     {
+        var usable = $"typeof(name) = 'text' AND length(name) <= {MaxDescriptionLength}";
+        if (Scalar($"SELECT 1 FROM saved_games WHERE NOT ({usable}) LIMIT 1") != null)
+            Odd("saved_games.name", "a value that is not a short text", "that row left out");
         var names = new List<string>();
-        using (var cmd = Command("SELECT name, typeof(name) FROM saved_games ORDER BY modified_at DESC LIMIT $n", ("$n", max)))
+        using (var cmd = Command($"SELECT name FROM saved_games WHERE {usable} ORDER BY modified_at DESC LIMIT $n", ("$n", max)))
         using (var r = cmd.ExecuteReader())
-            while (r.Read())
-            {
-                if (r.GetValue(0) is string n) names.Add(n);
-                else Odd("saved_games.name", r.GetString(1), "that row left out");
-            }
+            while (r.Read()) names.Add(r.GetString(0));
         var list = new List<SavedGameMetadata>(names.Count);
         foreach (var n in names) if (FindSave(n) is { } m) list.Add(m);
         return list;
