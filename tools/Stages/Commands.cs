@@ -56,7 +56,7 @@ public static class Models
 {
     /// <summary>Late stages played with the fall held at their slowest and at their fastest speed.</summary>
     public static readonly int[] SpeedStages = { 205, 215, 225, 235, 245, 255, 265, 275, 285, 295 };
-    public const int ClassicGames = 20, FreshSeeds = 1000;
+    public const int ClassicGames = 20;
 
     public static int Run(Options o)
     {
@@ -76,12 +76,10 @@ public static class Models
         var sw = Stopwatch.StartNew();
         var speed = Pool.Run("speed", SpeedStages, runs, workers, players: false);
         var classic = Pool.Run("classic", Enumerable.Range(0, ClassicGames).ToList(), runs, workers, players: false);
-        // The same files on seeds the design never saw: how much of the curve is the seeds it was tuned on.
-        Seeds.First = FreshSeeds;
-        var fresh = Pool.Run("prove", results.Select(r => r.N).ToList(), runs, workers, players: true);
-        Seeds.First = 0;
-        Console.Error.WriteLine($"speed check, classic games and the fresh seeds in {sw.Elapsed.TotalSeconds:F0} s");
-        Report.Write(results, speed, classic, fresh, played, how);
+        // The same files on many seeds the design never saw: which stages truly miss their band, and which only on the tuning's seeds.
+        var measured = Measure.Play(results.Select(r => r.N).ToList(), Measure.Runs, workers, Measure.FirstSeed);
+        Console.Error.WriteLine($"speed check, classic games and {Measure.Runs} fresh runs a stage in {sw.Elapsed.TotalSeconds:F0} s");
+        Report.Write(results, speed, classic, measured, played, how);
         Curve.Draw(results, Repo.CurvePath);
     }
 }

@@ -7,6 +7,7 @@ namespace Stages;
 ///   prove [--runs N] [--sample K] [--stages A-B] [--workers W]   prove the packaged files; exit 1 if a stage falls short
 ///   models [--runs N] [--stages A-B] [--workers W] [--seeds-from K]   the packaged files played by the bot and the
 ///                       three player models, summed up (from run K on: seeds the design never saw)
+///   measure [--runs 200] [--seeds-from 1000] [--workers W]   the regular model's rate per stage on many fresh seeds, with intervals
 ///   classic [--player new|regular|strong] [--runs N]   classic games of a player model, printed
 ///   trial [--stages …] [--runs N] [--packaged] [--expert | --player L [--slowest | --fastest]]   play a few runs in this process and print each
 ///   worker …            (internal) one process of the parallel proof, fed stage numbers on its input
@@ -24,11 +25,12 @@ public static class Program
             case "build": return Build.Run(opts);
             case "prove": return Prove.Run(opts);
             case "models": return Models.Run(opts);
+            case "measure": return Measure.Run(opts);
             case "worker": return Worker.Run(opts);
             case "trial": return Trial(opts);
             case "classic": return ClassicTrial(opts);
             default:
-                Console.WriteLine("usage: Stages generate | build [--runs 20] [--workers N] | prove [--runs 20] [--sample K] [--stages A-B] | models [--seeds-from K] | classic [--player L] | trial …");
+                Console.WriteLine("usage: Stages generate | build [--runs 20] [--workers N] | prove [--runs 20] [--sample K] [--stages A-B] | models [--seeds-from K] | measure [--runs 200] | classic [--player L] | trial …");
                 return cmd == "help" ? 0 : 2;
         }
     }

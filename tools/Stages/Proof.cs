@@ -148,6 +148,7 @@ public static class Worker
             StageResult result;
             if (parts[0] == "classic") result = new StageResult { N = n, Classic = Array.ConvertAll(Bot.PlayerLevel.All, l => Bot.PlayerRun.PlayClassic(Seeds.Run(0, n), l)) };
             else if (parts[0] == "speed") result = Speed(n, runs);
+            else if (parts[0] == "measure") result = Measure.Stage(n, runs);
             else if (parts[0].StartsWith("repace:", StringComparison.Ordinal))
             {
                 // "repace:target:attempt:scale N"

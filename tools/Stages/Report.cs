@@ -172,7 +172,7 @@ public static class Report
 
     static string Med(int[] pieces) => pieces.Length == 0 || StageResult.MedianOf(pieces) == 0 ? "-" : StageResult.MedianOf(pieces).ToString("0.#", CultureInfo.InvariantCulture);
 
-    public static void Write(List<StageResult> results, List<StageResult> speed, List<StageResult> classic, List<StageResult> fresh, TimeSpan elapsed, string how)
+    public static void Write(List<StageResult> results, List<StageResult> speed, List<StageResult> classic, List<StageResult> measured, TimeSpan elapsed, string how)
     {
         var sb = new StringBuilder();
         sb.AppendLine("# Stage report");
@@ -215,26 +215,27 @@ public static class Report
         sb.AppendLine("until its clear rate falls in the band, and a stage that will not settle gets its next shape. The bot drops each");
         sb.AppendLine("piece at once, so the pace leaves its proof as it was. Counts were tried as the lever first: the model cleared");
         sb.AppendLine("short stages at any count, since a player who does not top out clears them; what it feels is the speed.");
-        sb.AppendLine("The rates are of 20 fixed seeds, the ones the pace was tuned on, so each carries at least ± 10 points of sampling");
-        sb.AppendLine("spread; the same files on 20 seeds the design never saw follow below. (Tuning on 40 seeds was tried: it matched the");
-        sb.AppendLine("fresh seeds no better, 189 stages in band against 190, the pace sitting where the model's survival turns steeply.)");
+        sb.AppendLine($"The rates in the table are of the {results[0].Regular.Length} fixed seeds the pace was tuned on, and a search that stops once a rate");
+        sb.AppendLine("falls in the band keeps the pace whose seeds happened to land there: those figures flatter the design. What the");
+        sb.AppendLine("curve is worth is measured below on many seeds the design never saw, each rate with its interval.");
         sb.AppendLine();
         sb.AppendLine(Summary.Text(results, elapsed) + ".");
         sb.AppendLine();
         sb.AppendLine("The curve: `docs/stage-curve.png`.");
         sb.AppendLine();
         Shape(sb, results, "The regular model against its target:");
-        Shape(sb, fresh, $"The same files on {fresh[0].Regular.Length} seeds the design never saw (runs {Models.FreshSeeds} on; `models --seeds-from {Models.FreshSeeds}`), " +
-                         $"regular mean {Pct(fresh.Average(r => StageResult.RateOf(r.Regular)))} (tuned seeds {Pct(results.Average(r => StageResult.RateOf(r.Regular)))}):");
+        Measure.Section(sb, measured);
         Speed(sb, speed);
         Classic(sb, classic);
         Coverage(sb, results);
         sb.AppendLine("Clear: runs cleared of 20 (new, regular, strong player model; the proving bot). Pieces: median pieces of the cleared runs.");
+        sb.AppendLine($"Fresh: the regular model's rate on {measured[0].Regular.Length} fresh seeds with its 95 % interval (a milestone from 30 on: its dip); ~ the");
+        sb.AppendLine("interval overlaps the band's edge, **off** it lies wholly outside.");
         sb.AppendLine("Attempt: the shape drawn (each attempt a new one), an eased board, the factor the goal counts were scaled by, and the");
         sb.AppendLine("pace (hundredths of a second a row added to the slot's speeds).");
         sb.AppendLine();
-        sb.AppendLine("| Stage | Goals | Colours | Speed start/max/every/step | Power | Blocks | Locked (max) | Ice (alone) | Attempt, counts, pace | Target | New | Regular | Strong | Bot | Pieces new/reg/strong/bot |");
-        sb.AppendLine("|---:|---|---:|---|---:|---:|---:|---:|---|---:|---:|---:|---:|---:|---|");
+        sb.AppendLine("| Stage | Goals | Colours | Speed start/max/every/step | Power | Blocks | Locked (max) | Ice (alone) | Attempt, counts, pace | Target | New | Regular | Strong | Bot | Fresh | Pieces new/reg/strong/bot |");
+        sb.AppendLine("|---:|---|---:|---|---:|---:|---:|---:|---|---:|---:|---:|---:|---:|---|---|");
         foreach (var r in results)
         {
             var s = StageInfo.FromText(r.N, r.Text!);
@@ -246,7 +247,7 @@ public static class Report
             string target = r.N <= 20 ? "≥ 90 %" : Band(r.N, results);
             sb.AppendLine($"| {r.N}{mark} | {goals}{note} | {s.ShowBlock} | {s.StartSpeed}/{s.MaxSpeed}/{s.IncreaseSpeed}/{s.UpSpeed} | {power} | " +
                           $"{s.Counts.Blocks} | {s.Counts.Locked} ({s.Counts.MaxLock}) | {s.Counts.Ice} ({s.Counts.IceAlone}) | {r.Attempt}{(r.Ease > 0 ? " eased " + r.Ease : "")}, ×{r.Scale:0.00}, {r.Pace:+0;-0;0} | " +
-                          $"{target} | {Runs(r.New)} | {Runs(r.Regular)} | {Runs(r.Strong)} | {r.Cleared}/{r.Runs} | {Med(r.New)} / {Med(r.Regular)} / {Med(r.Strong)} / {Med(r.Pieces)} |");
+                          $"{target} | {Runs(r.New)} | {Runs(r.Regular)} | {Runs(r.Strong)} | {r.Cleared}/{r.Runs} | {Measure.Cell(r.N, measured)} | {Med(r.New)} / {Med(r.Regular)} / {Med(r.Strong)} / {Med(r.Pieces)} |");
         }
         File.WriteAllText(Repo.ReportPath, sb.ToString());
         Console.Error.WriteLine("wrote " + Repo.ReportPath);
