@@ -68,6 +68,8 @@ public class KeyboardOnlyTests
         }
         Picture? over = null, shop = null;
         string? failure = null;
+        // A fixed seed (7, last below): pieces dropped where they come score only for some orders of colours,
+        // and with the start-up time as the seed about one game in three never did.
         var r = GameProcess.Run(display, TimeSpan.FromSeconds(240), (p, output) =>
         {
             try
@@ -119,7 +121,7 @@ public class KeyboardOnlyTests
                 w.Run("keydown", "--window", w.Id, "Return");
             }
             catch (Exception e) { failure = e.Message; }
-        }, "--data-dir", data, "--scene", "Main");
+        }, "--data-dir", data, "--scene", "Main", "--seed", "7");
         Assert.Null(failure);
         Assert.False(r.TimedOut, "the exit dialog's yes should quit the game");
         Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{r.Stdout}\n{r.Stderr}");
