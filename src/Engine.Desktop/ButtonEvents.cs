@@ -25,14 +25,8 @@ internal static class ButtonEvents
         Key.PadUp, Key.PadDown, Key.PadLeft, Key.PadRight,
     };
 
-    [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
-    delegate int EventFilter(IntPtr userdata, IntPtr sdlEvent);
-
-    [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
-    delegate void AddEventWatch(EventFilter filter, IntPtr userdata);
-
     // Kept for the life of the process: SDL holds the pointer.
-    static EventFilter? filter;
+    static SdlLibrary.EventFilter? filter;
     static readonly object gate = new();
     // Mouse changes in order (true a press), and pad buttons pressed, since the last frame took them.
     static readonly bool[] mouse = new bool[64];
@@ -44,10 +38,9 @@ internal static class ButtonEvents
 
     public static void Install()
     {
-        if (Installed || !SdlLibrary.TryGet("SDL_AddEventWatch", out var fn)) return;
+        if (Installed) return;
         filter = OnEvent;
-        Marshal.GetDelegateForFunctionPointer<AddEventWatch>(fn)(filter, IntPtr.Zero);
-        Installed = true;
+        Installed = SdlLibrary.AddEventWatch(filter);
     }
 
     static int OnEvent(IntPtr userdata, IntPtr ev)

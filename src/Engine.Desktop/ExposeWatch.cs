@@ -14,14 +14,8 @@ internal static class ExposeWatch
     // SDL_WindowEvent: type, timestamp and windowID (32 bits each), then the event id.
     const int EventIdOffset = 12;
 
-    [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
-    delegate int EventFilter(IntPtr userdata, IntPtr sdlEvent);
-
-    [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
-    delegate void AddEventWatch(EventFilter filter, IntPtr userdata);
-
     // Kept for the life of the process: SDL holds the pointer.
-    static EventFilter? filter;
+    static SdlLibrary.EventFilter? filter;
     static volatile bool exposed;
 
     public static bool Installed { get; private set; }
@@ -36,10 +30,9 @@ internal static class ExposeWatch
 
     public static void Install()
     {
-        if (Installed || !SdlLibrary.TryGet("SDL_AddEventWatch", out var fn)) return;
+        if (Installed) return;
         filter = OnEvent;
-        Marshal.GetDelegateForFunctionPointer<AddEventWatch>(fn)(filter, IntPtr.Zero);
-        Installed = true;
+        Installed = SdlLibrary.AddEventWatch(filter);
     }
 
     static int OnEvent(IntPtr userdata, IntPtr ev)

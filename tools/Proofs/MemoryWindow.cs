@@ -54,7 +54,7 @@ public static class MemoryWindow
             double t = clock.Elapsed.TotalSeconds;
             if (t >= nextSample)
             {
-                long kb = StatusKb(p.Id, "VmRSS:");
+                long kb = WindowPerf.StatusKb(p.Id, "VmRSS:");
                 if (kb > 0) samples.Add((t, kb));
                 nextSample += 10;
             }
@@ -117,17 +117,5 @@ public static class MemoryWindow
         p.StandardError.ReadToEnd();
         p.WaitForExit(10000);
         return text;
-    }
-
-    static long StatusKb(int pid, string field)
-    {
-        try
-        {
-            foreach (var line in File.ReadLines($"/proc/{pid}/status"))
-                if (line.StartsWith(field, StringComparison.Ordinal))
-                    return long.Parse(line[field.Length..].Trim().Split(' ')[0]);
-        }
-        catch (Exception e) when (e is IOException or FormatException) { }
-        return 0;
     }
 }

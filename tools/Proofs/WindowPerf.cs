@@ -163,7 +163,8 @@ public static partial class WindowPerf
         catch (Exception e) when (e is IOException or FormatException or IndexOutOfRangeException) { return -1; }
     }
 
-    static long StatusKb(int pid, string field)
+    /// <summary>A field of /proc/PID/status in kB (VmRSS:, VmHWM:), or 0 when it cannot be read.</summary>
+    internal static long StatusKb(int pid, string field)
     {
         try
         {

@@ -26,4 +26,19 @@ internal static class SdlLibrary
         }
         return handle != IntPtr.Zero && NativeLibrary.TryGetExport(handle, function, out address);
     }
+
+    [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
+    public delegate int EventFilter(IntPtr userdata, IntPtr sdlEvent);
+
+    [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
+    delegate void AddEventWatchFn(EventFilter filter, IntPtr userdata);
+
+    /// <summary>Sets a watch on SDL's event queue; false when SDL has no such call. The caller keeps
+    /// <paramref name="filter"/> alive for the life of the process: SDL holds the pointer.</summary>
+    public static bool AddEventWatch(EventFilter filter)
+    {
+        if (!TryGet("SDL_AddEventWatch", out var fn)) return false;
+        Marshal.GetDelegateForFunctionPointer<AddEventWatchFn>(fn)(filter, IntPtr.Zero);
+        return true;
+    }
 }
