@@ -80,7 +80,7 @@ public static class Models
         var measured = Measure.Play(results.Select(r => r.N).ToList(), Measure.Runs, workers, Measure.FirstSeed);
         Console.Error.WriteLine($"speed check, classic games and {Measure.Runs} fresh runs a stage in {sw.Elapsed.TotalSeconds:F0} s");
         Report.Write(results, speed, classic, measured, played, how);
-        Curve.Draw(results, Repo.CurvePath);
+        Curve.Draw(results, measured, Repo.CurvePath);
     }
 }
 

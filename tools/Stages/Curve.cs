@@ -10,9 +10,10 @@ public static class Curve
 {
     const int Wd = 1600, Ht = 1190, Left = 90, Right = 40, Top = 140, Gap = 70, Bottom = 70, RateHt = 560;
 
-    static readonly SKColor NewInk = new(240, 140, 30), RegularInk = new(40, 110, 220), StrongInk = new(60, 160, 90), BotInk = new(120, 120, 130);
+    static readonly SKColor NewInk = new(240, 140, 30), RegularInk = new(40, 110, 220), StrongInk = new(60, 160, 90), BotInk = new(120, 120, 130),
+        FreshInk = new(20, 30, 90);
 
-    public static void Draw(List<StageResult> results, string path)
+    public static void Draw(List<StageResult> results, List<StageResult> measured, string path)
     {
         using var surface = SKSurface.Create(new SKImageInfo(Wd, Ht));
         var g = surface.Canvas;
@@ -58,6 +59,7 @@ public static class Curve
         Series(g, results, r => Rate(r.New), X, YRate, NewInk, 2f);
         Series(g, results, r => Rate(r.Strong), X, YRate, StrongInk, 2f);
         Series(g, results, r => Rate(r.Regular), X, YRate, RegularInk, 2.5f);
+        Series(g, measured, r => Rate(r.Regular), X, YRate, FreshInk, 1.5f);
         Series(g, results, r => Pieces(r.Pieces), X, YPieces, BotInk, 1.5f);
         Series(g, results, r => Pieces(r.New), X, YPieces, NewInk, 2f);
         Series(g, results, r => Pieces(r.Strong), X, YPieces, StrongInk, 2f);
@@ -74,14 +76,14 @@ public static class Curve
         for (int n = 0; n <= Slot.Count; n += 30)
             g.DrawText(Math.Max(1, n).ToString(), X(Math.Max(1, n)), piecesTop + piecesHt + 26, SKTextAlign.Center, small, ink);
         g.DrawText("stage", Left + pw / 2, Ht - 16, SKTextAlign.Center, text, ink);
-        g.DrawText("Color Drop stages: first-try clear rate (above) and median pieces to clear (below), 20 runs a stage", Left, 36, SKTextAlign.Left, text, ink);
+        g.DrawText("Color Drop stages: first-try clear rate (above) and median pieces to clear (below), on the seeds the design was tuned on", Left, 36, SKTextAlign.Left, text, ink);
         float lx = Left;
-        foreach (var (name, c) in new[] { ("new player", NewInk), ("regular player", RegularInk), ("strong player", StrongInk), ("proving bot", BotInk) })
+        foreach (var (name, c) in new[] { ("new player", NewInk), ("regular player", RegularInk), ("strong player", StrongInk), ("proving bot", BotInk), ($"regular, {(measured.Count == 0 ? 0 : measured[0].Regular.Length)} fresh seeds", FreshInk) })
         {
             using var p = new SKPaint { Color = c, IsAntialias = true };
             g.DrawRect(lx, 54, 26, 6, p);
             g.DrawText(name, lx + 34, 62, SKTextAlign.Left, small, p);
-            lx += 200;
+            lx += 220;
         }
         g.DrawText("blue band: the regular player's target (a milestone: 15–25 points under the three stages before it)", Left, 88, SKTextAlign.Left, small, ink);
         g.DrawText("red dashes: the bot's 80 % (50 % for the milestones from 200); pink lines: milestones", Left, 110, SKTextAlign.Left, small, ink);

@@ -68,6 +68,13 @@ public static class Criterion
 {
     public const int FullRuns = 20, QuickRuns = 5;
 
+    /// <summary>
+    /// Runs of the regular model behind each pace tried. At 20, a rate near 70 % spreads 10 points (one
+    /// deviation), more than the band's half-width, so the search stopped at whichever pace its seeds
+    /// carried into the band; at 60 the spread is 6 points, inside it.
+    /// </summary>
+    public const int TuneRuns = 60;
+
     public static double Threshold(int n) => Slot.For(n).Hardest ? 0.5 : 0.8;
 
     public static int Needed(int n, int runs) => (int)Math.Ceiling(Threshold(n) * runs - 1e-9);
@@ -237,7 +244,7 @@ public static class Worker
         for (int round = 0; round < 3; round++)
         {
             var r = OnPieces(n, runs, scale, models: false, first);
-            if (search.Run(r, runs)) break;
+            if (search.Run(r)) break;
             // Too hard at the slowest pace: fewer goals, proved again; otherwise the next shape.
             if (search.TooHardAtSlowest) scale = r.Scale * 0.7;
             else first = r.Attempt + 1;
@@ -254,7 +261,7 @@ public static class Worker
     {
         var r = Attempt(n, attempt, scale, 0, runs);
         var search = new PaceSearch(target, Math.Max(Target.Floor, target - Target.MilestoneTolerance), target + Target.MilestoneTolerance);
-        search.Run(r, runs);
+        search.Run(r);
         return search.Best!;
     }
 
@@ -269,14 +276,14 @@ public static class Worker
         public PaceSearch(double target, double low, double high) => (this.target, this.low, this.high) = (target, low, high);
 
         /// <summary>True when a pace of this design puts the model's rate in the band.</summary>
-        public bool Run(StageResult r, int runs)
+        public bool Run(StageResult r)
         {
             int? easy = null, hard = null;
             int pace = 0;
             for (int t = 0; t < 10; t++)
             {
                 var text = Designer.Design(r.N, r.Attempt, r.Scale, pace).ToText();
-                var played = Criterion.PlayModel(r.N, text, runs, Bot.PlayerLevel.Regular);
+                var played = Criterion.PlayModel(r.N, text, Criterion.TuneRuns, Bot.PlayerLevel.Regular);
                 double rate = StageResult.RateOf(played);
                 if (Math.Abs(rate - target) < bestMiss)
                 {
