@@ -43,10 +43,10 @@ internal sealed class AtlasPages : IDisposable
         {
             var file = new byte[s.Length];
             s.ReadExactly(file);
-            var tex = Quick(file);
-            if (tex != null) return tex;
-            tex = Texture2D.FromStream(device, new MemoryStream(file), DefaultColorProcessors.PremultiplyAlpha);
-            // The general decoder's copies of the page (megabytes) are garbage once it is on the device; give them back now.
+            var tex = Quick(file) ?? Texture2D.FromStream(device, new MemoryStream(file), DefaultColorProcessors.PremultiplyAlpha);
+            // The file, its compressed stream and the general decoder's copies of the page (megabytes, in the
+            // large-object heap) are garbage once the page is on the device: give them back now, before the
+            // next page's copies are made on top of them.
             GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
             return tex;
         }
