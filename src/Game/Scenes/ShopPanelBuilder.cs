@@ -57,6 +57,8 @@ public static class ShopPanelBuilder
 
         shop.resultPanel = new GameObject("resultPanel", root);
         shop.resultImg = MenuArt.Picture(shop.resultPanel, "resultImg", "puchase1_" + Vars.countryCode, Vector2.Zero);
+        // While the purchase notice shows, the arrows and Enter wait, so the focus frame is not drawn over it; back still closes the shop.
+        FocusScope.Add(shop.resultPanel, null, shop.shopClose);
         return root;
     }
 

@@ -172,6 +172,35 @@ public class MenuFocusTests
     }
 
     [Fact]
+    public void The_purchase_notice_hides_the_focus_frame_until_it_goes_and_the_focus_comes_back_to_the_pack()
+    {
+        using var rig = new MenuRig(clearStage: 0, gold: 1000).Main();
+        var g = rig.Game;
+        foreach (var k in new[] { Key.Up, Key.Up, Key.Right, Key.Enter }) g.Key(k);
+        Assert.Equal("goldBtn1", Focused(g));
+        g.Key(Key.Up);
+        g.Key(Key.Right);
+        g.Key(Key.Enter);
+        g.Key(Key.Down);
+        Assert.Equal("powBtn_2", Focused(g));
+        g.Key(Key.Enter);
+        g.Frames(2);
+        int power = g.Store.GetInt("power");
+        Assert.True(power > 0);
+        Assert.NotNull(g.Find("resultPanel"));
+        Assert.Null(g.Find("focusRing"));
+        g.Key(Key.Enter);   // waits: no second purchase under the notice
+        Assert.Equal(power, g.Store.GetInt("power"));
+
+        g.Step(2.1);
+        Assert.Null(g.Find("resultPanel"));
+        Assert.Equal("powBtn_2", Focused(g));
+        g.Key(Key.Left);
+        Assert.Equal("powBtn_1", Focused(g));
+        Assert.NotNull(g.Find("focusRing"));
+    }
+
+    [Fact]
     public void Escape_asks_to_quit_with_No_in_focus_and_Escape_again_closes_the_dialog()
     {
         using var rig = new MenuRig(clearStage: 0).Main();
