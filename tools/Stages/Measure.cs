@@ -21,7 +21,8 @@ public static class Measure
         var measured = Play(o.Stages(), runs, workers, o.Int("seeds-from", FirstSeed));
         var sb = new StringBuilder();
         if (measured.Count == Slot.Count) Section(sb, measured);
-        else foreach (var r in measured) sb.AppendLine($"stage {r.N}: {Interval(r.N, measured)}, band {Band(r.N, measured)}");
+        // Some stages only: the list is not indexed by stage, and a milestone's dip needs the three before it, so each rate alone.
+        else foreach (var r in measured) sb.AppendLine($"stage {r.N}: {r.Regular.Count(x => x > 0)}/{r.Regular.Length}, {Pct(Wilson(r.Regular).low)}–{Pct(Wilson(r.Regular).high)} %, band {Band(r.N, measured)}");
         sb.AppendLine($"{measured.Sum(r => r.Regular.Length + r.New.Length)} runs in {sw.Elapsed.TotalSeconds:F0} s");
         Console.Write(sb.ToString());
         return 0;

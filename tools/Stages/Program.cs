@@ -8,6 +8,8 @@ namespace Stages;
 ///   models [--runs N] [--stages A-B] [--workers W] [--seeds-from K]   the packaged files played by the bot and the
 ///                       three player models, summed up (from run K on: seeds the design never saw)
 ///   measure [--runs 200] [--seeds-from 1000] [--workers W]   the regular model's rate per stage on many fresh seeds, with intervals
+///   repace --stages A,B [--runs 200] [--window 25]   pace the packaged stages named again, near their band's centre
+///                       (window in thousandths), more runs a pace; only their speeds change
 ///   classic [--player new|regular|strong] [--runs N]   classic games of a player model, printed
 ///   trial [--stages …] [--runs N] [--packaged] [--expert | --player L [--slowest | --fastest]]   play a few runs in this process and print each
 ///   worker …            (internal) one process of the parallel proof, fed stage numbers on its input
@@ -26,6 +28,7 @@ public static class Program
             case "prove": return Prove.Run(opts);
             case "models": return Models.Run(opts);
             case "measure": return Measure.Run(opts);
+            case "repace": return Retune.Run(opts);
             case "worker": return Worker.Run(opts);
             case "trial": return Trial(opts);
             case "classic": return ClassicTrial(opts);

@@ -156,6 +156,13 @@ public static class Worker
             if (parts[0] == "classic") result = new StageResult { N = n, Classic = Array.ConvertAll(Bot.PlayerLevel.All, l => Bot.PlayerRun.PlayClassic(Seeds.Run(0, n), l)) };
             else if (parts[0] == "speed") result = Speed(n, runs);
             else if (parts[0] == "measure") result = Measure.Stage(n, runs);
+            else if (parts[0].StartsWith("retune:", StringComparison.Ordinal))
+            {
+                // "retune:target:window N"
+                var f = parts[0].Split(':');
+                var inv = System.Globalization.CultureInfo.InvariantCulture;
+                result = Retune.Stage(n, double.Parse(f[1], inv), double.Parse(f[2], inv), runs);
+            }
             else if (parts[0].StartsWith("repace:", StringComparison.Ordinal))
             {
                 // "repace:target:attempt:scale N"
@@ -266,14 +273,21 @@ public static class Worker
     }
 
     /// <summary>The search for a design's pace: up in steps while the regular model clears it too often, down while too seldom, then halving between.</summary>
-    sealed class PaceSearch
+    public sealed class PaceSearch
     {
         readonly double target, low, high;
+        readonly int runs;
+        readonly Func<StageResult, int, string> text;
         double bestMiss = double.MaxValue;
         public StageResult? Best;
         public bool TooHardAtSlowest;
 
-        public PaceSearch(double target, double low, double high) => (this.target, this.low, this.high) = (target, low, high);
+        public PaceSearch(double target, double low, double high) :
+            this(target, low, high, Criterion.TuneRuns, (r, pace) => Designer.Design(r.N, r.Attempt, r.Scale, pace).ToText()) { }
+
+        /// <summary>A search over <paramref name="runs"/> runs a pace, the stage text of each pace drawn by <paramref name="text"/>.</summary>
+        public PaceSearch(double target, double low, double high, int runs, Func<StageResult, int, string> text) =>
+            (this.target, this.low, this.high, this.runs, this.text) = (target, low, high, runs, text);
 
         /// <summary>True when a pace of this design puts the model's rate in the band.</summary>
         public bool Run(StageResult r)
@@ -282,8 +296,8 @@ public static class Worker
             int pace = 0;
             for (int t = 0; t < 10; t++)
             {
-                var text = Designer.Design(r.N, r.Attempt, r.Scale, pace).ToText();
-                var played = Criterion.PlayModel(r.N, text, Criterion.TuneRuns, Bot.PlayerLevel.Regular);
+                var text = this.text(r, pace);
+                var played = Criterion.PlayModel(r.N, text, runs, Bot.PlayerLevel.Regular);
                 double rate = StageResult.RateOf(played);
                 if (Math.Abs(rate - target) < bestMiss)
                 {
@@ -302,7 +316,7 @@ public static class Worker
         }
     }
 
-    const int PaceStep = 12, MinPace = -40, MaxPace = 60;
+    public const int PaceStep = 12, MinPace = -40, MaxPace = 60;
 
     static StageResult Copy(StageResult r, string text, int[] regular, int pace) => new()
     {
