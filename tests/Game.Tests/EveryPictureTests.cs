@@ -50,7 +50,7 @@ public sealed class EveryPictureTests
     public static TheoryData<string, string> ScenesAndLanguages()
     {
         var data = new TheoryData<string, string>();
-        foreach (var scene in new[] { "Intro", "MORE", "Main", "ClassicMode", "LevelMode", "Tutorial" })
+        foreach (var scene in SceneTour.Scenes)
             foreach (var cc in new[] { "en", "kr", "jp" })
                 data.Add(scene, cc);
         return data;
@@ -65,14 +65,8 @@ public sealed class EveryPictureTests
     public void A_scene_run_in_a_language_asks_for_no_missing_picture_or_sound(string scene, string cc)
     {
         using var game = new GameHost();
-        game.Store.SetInt("first", 1);
-        game.Store.SetInt("tuto", 1);
-        game.Store.SetInt("clearStage", 12);
-        Vars.countryCode = cc;
-        Vars.selectStage = 3;
-        game.Load(scene);
-        game.Step(scene == "Tutorial" ? 18 : 8);
-        ShowEverything(game.Runtime);
+        SceneTour.Settle(game, scene, cc);
+        SceneTour.ShowEverything(game.Runtime);
         game.Frames(3);
         // Play on to an end of game where there is one: pieces fall until the board fills.
         if (scene is "ClassicMode" or "LevelMode") game.Step(60);
@@ -83,15 +77,4 @@ public sealed class EveryPictureTests
         Assert.Equal(cc, Vars.countryCode);
     }
 
-    static void ShowEverything(Runtime rt)
-    {
-        for (int i = 0; i < rt.RootCount; i++) Show(rt.GetRoot(i));
-    }
-
-    static void Show(GameObject go)
-    {
-        if (!go.IsAlive) return;
-        go.SetActive(true);
-        for (int i = 0; i < go.ChildCount; i++) Show(go.GetChild(i));
-    }
 }

@@ -59,18 +59,6 @@ public sealed class LegibilityTests
         for (int i = 0; i < go.ChildCount; i++) Measure(go.GetChild(i), scale, ppu, into);
     }
 
-    static void ShowEverything(Runtime rt)
-    {
-        for (int i = 0; i < rt.RootCount; i++) Show(rt.GetRoot(i));
-    }
-
-    static void Show(GameObject go)
-    {
-        if (!go.IsAlive || go.InReserve) return;
-        go.SetActive(true);
-        for (int i = 0; i < go.ChildCount; i++) Show(go.GetChild(i));
-    }
-
     public static TheoryData<string> Languages() => new() { "en", "kr", "jp" };
 
     [Theory]
@@ -78,18 +66,12 @@ public sealed class LegibilityTests
     public void Every_text_of_every_scene_and_service_screen_is_at_least_9_px_high_on_a_1280_by_800_screen(string cc)
     {
         var sizes = new Sizes();
-        foreach (var scene in new[] { "Intro", "MORE", "Main", "ClassicMode", "LevelMode", "Tutorial" })
+        foreach (var scene in SceneTour.Scenes)
         {
             using var game = new GameHost(width: Width, height: Height);
-            game.Store.SetInt("first", 1);
-            game.Store.SetInt("tuto", 1);
-            game.Store.SetInt("clearStage", 12);
-            Vars.countryCode = cc;
-            Vars.selectStage = 3;
-            game.Load(scene);
-            game.Step(scene == "Tutorial" ? 18 : 8);
+            SceneTour.Settle(game, scene, cc);
             Measure(game.Runtime, sizes);
-            ShowEverything(game.Runtime);
+            SceneTour.ShowEverything(game.Runtime);
             game.Step(2);
             Measure(game.Runtime, sizes);
         }

@@ -32,13 +32,6 @@ public sealed class PlayerLanguageTests
         for (int i = 0; i < go.ChildCount; i++) Read(go.GetChild(i), seen);
     }
 
-    static void ShowEverything(GameObject go)
-    {
-        if (!go.IsAlive) return;
-        go.SetActive(true);
-        for (int i = 0; i < go.ChildCount; i++) ShowEverything(go.GetChild(i));
-    }
-
     static List<string> English(HashSet<string> seen)
     {
         var left = new List<string>();
@@ -53,19 +46,13 @@ public sealed class PlayerLanguageTests
     public void Every_scene_with_its_panels_shows_no_english(string cc)
     {
         var seen = new HashSet<string>();
-        foreach (var scene in new[] { "Intro", "MORE", "Main", "ClassicMode", "LevelMode", "Tutorial" })
+        foreach (var scene in SceneTour.Scenes)
         {
             using var game = new GameHost();
-            game.Store.SetInt("first", 1);
-            game.Store.SetInt("tuto", 1);
-            game.Store.SetInt("clearStage", 12);
             game.Store.SetInt("power", 0);
-            Vars.countryCode = cc;
-            Vars.selectStage = 3;
-            game.Load(scene);
-            game.Step(scene == "Tutorial" ? 18 : 8);
+            SceneTour.Settle(game, scene, cc);
             Read(game.Runtime, seen);
-            for (int i = 0; i < game.Runtime.RootCount; i++) ShowEverything(game.Runtime.GetRoot(i));
+            SceneTour.ShowEverything(game.Runtime);
             game.Frames(3);
             Read(game.Runtime, seen);
             if (scene is "ClassicMode" or "LevelMode")
