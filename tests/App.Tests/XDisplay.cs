@@ -25,7 +25,7 @@ public sealed class XDisplay : IDisposable
         if (exe == null) { Problem = "no $DISPLAY and Xvfb is not installed (apt-get install xvfb xauth mesa-utils)"; return; }
         for (int n = 90; n < 160 && Name == null; n++)
         {
-            if (File.Exists($"/tmp/.X{n}-lock") || File.Exists($"/tmp/.X11-unix/X{n}")) continue;
+            if (InUse(n)) continue;
             var p = Process.Start(new ProcessStartInfo(exe)
             {
                 ArgumentList = { $":{n}", "-screen", "0", "1280x1024x24", "-nolisten", "tcp" },
@@ -49,6 +49,22 @@ public sealed class XDisplay : IDisposable
             else if (!p.HasExited) p.Kill();
         }
         if (Name == null) Problem = "Xvfb would not start on any display from :90 to :159";
+    }
+
+    /// <summary>Whether display <paramref name="n"/> belongs to a running X server. A lock left by a server
+    /// that was killed (its process gone) is cleared with its socket, so killed runs do not use up the range.</summary>
+    static bool InUse(int n)
+    {
+        string lockFile = $"/tmp/.X{n}-lock", socket = $"/tmp/.X11-unix/X{n}";
+        if (!File.Exists(lockFile)) return File.Exists(socket);
+        try
+        {
+            if (int.TryParse(File.ReadAllText(lockFile).Trim(), out int pid) && Directory.Exists($"/proc/{pid}")) return true;
+            File.Delete(lockFile);
+            File.Delete(socket);
+            return false;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return true; }
     }
 
     static string? FindOnPath(string name)

@@ -16,7 +16,7 @@ public sealed class XServer : IDisposable
         if (!File.Exists("/usr/bin/Xvfb")) { Problem = "no $DISPLAY and no Xvfb (apt-get install xvfb xauth mesa-utils)"; return; }
         for (int n = 170; n < 230 && Name == null; n++)
         {
-            if (File.Exists($"/tmp/.X{n}-lock") || File.Exists($"/tmp/.X11-unix/X{n}")) continue;
+            if (InUse(n)) continue;
             var p = Process.Start(new ProcessStartInfo("/usr/bin/Xvfb")
             {
                 ArgumentList = { $":{n}", "-screen", "0", "1280x1024x24", "-nolisten", "tcp" },
@@ -40,5 +40,21 @@ public sealed class XServer : IDisposable
         catch (InvalidOperationException) { }
         xvfb?.Dispose();
         xvfb = null;
+    }
+
+    /// <summary>Whether display <paramref name="n"/> belongs to a running X server. A lock left by a server
+    /// that was killed (its process gone) is cleared with its socket, so killed runs do not use up the range.</summary>
+    static bool InUse(int n)
+    {
+        string lockFile = $"/tmp/.X{n}-lock", socket = $"/tmp/.X11-unix/X{n}";
+        if (!File.Exists(lockFile)) return File.Exists(socket);
+        try
+        {
+            if (int.TryParse(File.ReadAllText(lockFile).Trim(), out int pid) && Directory.Exists($"/proc/{pid}")) return true;
+            File.Delete(lockFile);
+            File.Delete(socket);
+            return false;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return true; }
     }
 }
