@@ -35,6 +35,17 @@ public sealed class LiveWindow
 
     public void Key(string key) => Hold(key, 110);
 
+    /// <summary>A classic game lost the quickest way: every piece dropped where it enters until the column
+    /// fills and the game prints "gameover" (at most 60 pieces).</summary>
+    public void DropUntilGameOver(System.Diagnostics.Process p)
+    {
+        for (int i = 0; i < 60 && !output().Contains("gameover") && !p.HasExited; i++)
+        {
+            Hold("Down", 900);
+            Thread.Sleep(300);
+        }
+    }
+
     public void Hold(string key, int ms)
     {
         Check(XDoTool.Hold(display, Id, key, ms));

@@ -109,11 +109,7 @@ public class ServicesLanguageWindowTests
             try
             {
                 var w = new LiveWindow(display, dir, output, p);
-                for (int i = 0; i < 60 && !output().Contains("gameover") && !p.HasExited; i++)
-                {
-                    w.Hold("Down", 900);
-                    Thread.Sleep(300);
-                }
+                w.DropUntilGameOver(p);
                 Assert.Contains("gameover", output());
                 Thread.Sleep(1500);
                 w.Click(WatchVideo);

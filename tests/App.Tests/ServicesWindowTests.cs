@@ -168,12 +168,7 @@ public class ServicesWindowTests
             try
             {
                 var w = new LiveWindow(display, dir, output, p);
-                // Every piece dropped where it enters: the column fills and the game is lost.
-                for (int i = 0; i < 60 && !output().Contains("gameover") && !p.HasExited; i++)
-                {
-                    w.Hold("Down", 900);
-                    Thread.Sleep(300);
-                }
+                w.DropUntilGameOver(p);
                 Assert.Contains("gameover", output());
                 Thread.Sleep(1500); // the result panel comes up on its continue page
                 w.Click(WatchVideo);
