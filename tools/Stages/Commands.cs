@@ -9,10 +9,12 @@ public static class Build
     {
         int runs = o.Int("runs", Criterion.FullRuns), workers = o.Int("workers", Environment.ProcessorCount);
         var stages = o.Stages();
+        // Read first, so a table that does not read stops the build before any stage is played.
+        var pins = Pins.Load();
         var sw = Stopwatch.StartNew();
-        Console.Error.WriteLine($"designing {stages.Count} stages, {runs} runs each, on {workers} workers");
+        Console.Error.WriteLine($"designing {stages.Count} stages ({pins.Count} pinned), {runs} runs each, on {workers} workers");
         var results = Pool.Run("design", stages, runs, workers, players: true);
-        if (stages.Count == Slot.Count) results = Milestones(results, runs, workers);
+        if (stages.Count == Slot.Count) results = Milestones(results, pins, runs, workers);
         Directory.CreateDirectory(Repo.MapFolder);
         foreach (var r in results) File.WriteAllText(Path.Combine(Repo.MapFolder, r.N.ToString()), r.Text!);
         Console.Error.WriteLine($"designed in {sw.Elapsed.TotalSeconds:F0} s: {results.Sum(r => r.Attempt + 1)} shapes tried ({results.Count(r => r.Attempt > 0)} stages redesigned, {results.Count(r => r.Ease > 0)} eased)");
@@ -24,12 +26,14 @@ public static class Build
     /// Milestones from 30 whose rate does not stand 15–25 points under the three stages before them are
     /// paced again against what the model made of those stages.
     /// </summary>
-    static List<StageResult> Milestones(List<StageResult> results, int runs, int workers)
+    static List<StageResult> Milestones(List<StageResult> results, SortedDictionary<int, Pin> pins, int runs, int workers)
     {
         var inv = System.Globalization.CultureInfo.InvariantCulture;
         var verbs = new Dictionary<int, string>();
         for (int m = 30; m <= Slot.Count; m += 10)
         {
+            // A pinned milestone keeps the pace repace gave it against its neighbours on fresh seeds.
+            if (pins.ContainsKey(m)) continue;
             double want = Target.Before(results, m) - 0.2, rate = StageResult.RateOf(results[m - 1].Regular);
             if (Math.Abs(rate - want) <= Target.MilestoneTolerance + 1e-9) continue;
             var r = results[m - 1];
@@ -79,7 +83,7 @@ public static class Models
         // The same files on many seeds the design never saw: which stages truly miss their band, and which only on the tuning's seeds.
         var measured = Measure.Play(results.Select(r => r.N).ToList(), Measure.Runs, workers, Measure.FirstSeed);
         Console.Error.WriteLine($"speed check, classic games and {Measure.Runs} fresh runs a stage in {sw.Elapsed.TotalSeconds:F0} s");
-        Report.Write(results, speed, classic, measured, played, how);
+        Report.Write(results, speed, classic, measured, how);
         Curve.Draw(results, measured, Repo.CurvePath);
     }
 }
@@ -109,14 +113,29 @@ public static class Prove
         foreach (var r in results.Where(r => !r.Passed))
             Console.WriteLine($"stage {r.N}: cleared {r.Cleared}/{r.Runs}, needs {Criterion.Needed(r.N, r.Runs)} ({string.Join(", ", r.Ends.Distinct())})");
         Console.WriteLine(Summary.Text(results, elapsed));
-        return results.All(r => r.Passed) ? 0 : 1;
+        return results.All(r => r.Passed) & PinsHold(stages) ? 0 : 1;
+    }
+
+    /// <summary>Each pinned stage's file is the one its pin draws, so the next build writes it as it stands.</summary>
+    static bool PinsHold(List<int> stages)
+    {
+        bool ok = true;
+        foreach (var pin in Pins.Load().Values)
+        {
+            if (!stages.Contains(pin.N)) continue;
+            if (pin.Design(pin.Pace).ToText() == File.ReadAllText(Path.Combine(Repo.MapFolder, pin.N.ToString()))) continue;
+            Console.WriteLine($"stage {pin.N}: its file is not the one {Pins.FilePath} draws; build would write another");
+            ok = false;
+        }
+        return ok;
     }
 }
 
 /// <summary>The one-paragraph outcome of a proof: how many passed, the spread of clear rates, the players' rates against their target, the time.</summary>
 public static class Summary
 {
-    public static string Text(List<StageResult> results, TimeSpan elapsed)
+    /// <param name="elapsed">the time the runs took; null leaves it out (the report, so a build of an unchanged tree writes the same one)</param>
+    public static string Text(List<StageResult> results, TimeSpan? elapsed)
     {
         var rates = results.Select(r => r.Rate).OrderBy(x => x).ToArray();
         double Q(double q) => rates.Length == 0 ? 0 : rates[(int)Math.Round(q * (rates.Length - 1))];
@@ -132,6 +151,6 @@ public static class Summary
         }
         int played = results.Sum(r => r.Runs + r.New.Length + r.Regular.Length + r.Strong.Length);
         return $"{results.Count(r => r.Passed)}/{results.Count} stages pass; bot's clear rate min {Q(0):P0}, 10% {Q(0.1):P0}, median {Q(0.5):P0}, max {Q(1):P0}; " +
-               $"{full} stages cleared in every run{players}; {played} runs in {elapsed.TotalSeconds:F1} s";
+               $"{full} stages cleared in every run{players}; {played} runs" + (elapsed is { } t ? $" in {t.TotalSeconds:F1} s" : "");
     }
 }

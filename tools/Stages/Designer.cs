@@ -10,7 +10,8 @@ public static class Designer
 {
     public const int FreshShapes = 6;
 
-    public static StageDesign Design(int n, int attempt, double scale = 1, int pace = 0)
+    /// <param name="power">the power countdown when a stage's tuning sets it (0: no power piece); otherwise the slot's</param>
+    public static StageDesign Design(int n, int attempt, double scale = 1, int pace = 0, int? power = null)
     {
         var slot = Slot.For(n);
         int ease = Math.Max(0, attempt - (FreshShapes - 1));
@@ -41,15 +42,15 @@ public static class Designer
 
         var g1 = Goal(slot.Goal1, slot, d, iceCount, true, scale);
         var g2 = slot.Goal2 == 0 ? (0, 0) : Goal(slot.Goal2, slot, d, iceCount, false, scale);
-        int power = 0;
-        if (slot.PowerHelp || ease >= 1) power = 10000 + Math.Max(0, 14 - (int)Math.Round(10 * d) - 2 * ease + rng.Next(4));
+        int countdown = 0;
+        if (slot.PowerHelp || ease >= 1) countdown = 10000 + Math.Max(0, 14 - (int)Math.Round(10 * d) - 2 * ease + rng.Next(4));
         // The pace moves the fall's start and floor together, and a fast pace also speeds up sooner and in
         // larger steps; an eased board falls more slowly.
         int start = Math.Clamp(slot.StartSpeed + pace - 4 * ease, 0, 50);
         return new StageDesign
         {
             Slot = slot, Attempt = attempt, Ease = ease, Shape = Shapes.Names[family], Cubes = cubes, Colors = colors,
-            Power = power, Goal1 = g1, Goal2 = g2,
+            Power = power ?? countdown, Goal1 = g1, Goal2 = g2,
             StartSpeed = start, MaxSpeed = Math.Clamp(slot.MaxSpeed + pace - 3 * ease, start, 90),
             IncreaseSpeed = Math.Clamp(slot.IncreaseSpeed - pace / 8, 2, 20), UpSpeed = Math.Clamp(slot.UpSpeed + pace / 10, 1, 10),
         };

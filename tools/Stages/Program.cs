@@ -1,3 +1,5 @@
+using System.Globalization;
+
 namespace Stages;
 
 /// <summary>
@@ -21,6 +23,16 @@ public static class Program
         var cmd = args.Length > 0 ? args[0] : "help";
         var opts = Options.Parse(args.Skip(1).ToArray());
         Seeds.First = opts.Int("seeds-from", 0);
+        try { return Run(cmd, opts); }
+        catch (InvalidDataException e)
+        {
+            Console.Error.WriteLine("Stages: " + e.Message);
+            return 2;
+        }
+    }
+
+    static int Run(string cmd, Options opts)
+    {
         switch (cmd)
         {
             case "generate": return Generate();
@@ -44,7 +56,7 @@ public static class Program
         int runs = o.Int("runs", 5), attempt = o.Int("attempt", 0);
         foreach (int n in o.Stages())
         {
-            var design = o.Flag("packaged") ? null : Designer.Design(n, attempt);
+            var design = o.Flag("packaged") ? null : Designer.Design(n, attempt, double.Parse(o.Text("scale") ?? "1", CultureInfo.InvariantCulture), o.Int("pace", 0), o.Text("power") == null ? null : o.Int("power", 0));
             var text = design?.ToText() ?? File.ReadAllText(Path.Combine(Repo.MapFolder, n.ToString()));
             var sw = System.Diagnostics.Stopwatch.StartNew();
             int cleared = 0;

@@ -20,6 +20,8 @@ public sealed class StageResult
     public string[] Ends { get; set; } = Array.Empty<string>();
     public bool Passed { get; set; }
     public long Millis { get; set; }
+    /// <summary>The power countdown a pinned stage sets (null: the slot's own).</summary>
+    public int? Power { get; set; }
     /// <summary>The accepted file (when designing).</summary>
     public string? Text { get; set; }
 
@@ -158,10 +160,11 @@ public static class Worker
             else if (parts[0] == "measure") result = Measure.Stage(n, runs);
             else if (parts[0].StartsWith("retune:", StringComparison.Ordinal))
             {
-                // "retune:target:window N"
+                // "retune:target:window:scale:power N", "-" keeping the stage's own scale or power
                 var f = parts[0].Split(':');
                 var inv = System.Globalization.CultureInfo.InvariantCulture;
-                result = Retune.Stage(n, double.Parse(f[1], inv), double.Parse(f[2], inv), runs);
+                result = Retune.Stage(n, double.Parse(f[1], inv), double.Parse(f[2], inv), runs,
+                    f[3] == "-" ? null : double.Parse(f[3], inv), f[4] == "-" ? null : int.Parse(f[4], inv));
             }
             else if (parts[0].StartsWith("repace:", StringComparison.Ordinal))
             {
@@ -195,7 +198,18 @@ public static class Worker
         };
     }
 
-    public static StageResult Design(int n, int runs) => n <= 20 ? OnPieces(n, runs, 1, models: true) : Paced(n, runs);
+    public static StageResult Design(int n, int runs) =>
+        Pins.Load().TryGetValue(n, out var pin) ? Pinned(pin, runs) : n <= 20 ? OnPieces(n, runs, 1, models: true) : Paced(n, runs);
+
+    /// <summary>A pinned stage: drawn from its pin, proved, and played by the regular model as often as <c>repace</c> paced it.</summary>
+    static StageResult Pinned(Pin pin, int runs)
+    {
+        var r = Attempt(pin.N, pin.Attempt, pin.Scale, pin.Pace, runs, pin.Power);
+        r.Pace = pin.Pace;
+        r.Power = pin.Power;
+        r.Regular = Criterion.PlayModel(pin.N, r.Text!, Retune.Runs, Bot.PlayerLevel.Regular);
+        return r;
+    }
 
     /// <summary>
     /// Designs a stage on the proving bot's pieces. Each attempt draws a new shape; the goal counts are
@@ -324,9 +338,9 @@ public static class Worker
         Pieces = r.Pieces, Ends = r.Ends, Passed = r.Passed, Millis = r.Millis, Text = text, Regular = regular,
     };
 
-    static StageResult Attempt(int n, int a, double scale, int pace, int runs)
+    public static StageResult Attempt(int n, int a, double scale, int pace, int runs, int? power = null)
     {
-        var d = Designer.Design(n, a, scale, pace);
+        var d = Designer.Design(n, a, scale, pace, power);
         var text = d.ToText();
         var r = Criterion.Prove(n, text, runs, true);
         r.Attempt = a;

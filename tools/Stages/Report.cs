@@ -172,13 +172,15 @@ public static class Report
 
     static string Med(int[] pieces) => pieces.Length == 0 || StageResult.MedianOf(pieces) == 0 ? "-" : StageResult.MedianOf(pieces).ToString("0.#", CultureInfo.InvariantCulture);
 
-    public static void Write(List<StageResult> results, List<StageResult> speed, List<StageResult> classic, List<StageResult> measured, TimeSpan elapsed, string how)
+    public static void Write(List<StageResult> results, List<StageResult> speed, List<StageResult> classic, List<StageResult> measured, string how)
     {
         var sb = new StringBuilder();
+        var pins = Pins.Load();
         sb.AppendLine("# Stage report");
         sb.AppendLine();
         sb.AppendLine("Written by `tools/Stages` (`" + how + "`). Each stage was played " + results[0].Runs + " times by the proving bot and as often by the new and");
-        sb.AppendLine($"strong player models; the regular model played it as many times as its pace was tuned on ({results[^1].Regular.Length} from stage 21, {results[0].Regular.Length} on 1–20).");
+        sb.AppendLine($"strong player models; the regular model played it as many times as its pace was tuned on ({Criterion.TuneRuns} from stage 21, {Retune.Runs} on the");
+        sb.AppendLine($"pinned stages, {results[0].Regular.Length} on 1–20).");
         sb.AppendLine("All in the real \"LevelMode\" scene, headless, with fixed seeds and no continues: the scene's own `LevelManager` sets");
         sb.AppendLine("the stage up and brings the pieces in.");
         sb.AppendLine();
@@ -220,8 +222,17 @@ public static class Report
         sb.AppendLine("The rates in the table are of the fixed seeds the pace was tuned on, and a search that stops once a rate falls in");
         sb.AppendLine("the band keeps a pace whose seeds landed there: those figures flatter the design. What the curve is worth is");
         sb.AppendLine("measured below on many seeds the design never saw, each rate with its interval.");
+        if (pins.Count > 0)
+        {
+            sb.AppendLine();
+            sb.AppendLine($"Pinned: {pins.Count} stages ({string.Join(", ", pins.Keys)}) are drawn from");
+            sb.AppendLine("`tools/Stages/Pinned.txt`, where `repace` settled them after a build: paced again near their band's centre with 200");
+            sb.AppendLine("or more runs a pace (a milestone 20 points under its three stages on fresh seeds), and where no pace would do, drawn");
+            sb.AppendLine("with other goal counts or without the power piece and proved again by the bot. `build` draws them from those values");
+            sb.AppendLine("instead of searching, so it writes the files as they stand.");
+        }
         sb.AppendLine();
-        sb.AppendLine(Summary.Text(results, elapsed) + ".");
+        sb.AppendLine(Summary.Text(results, null) + ".");
         sb.AppendLine();
         sb.AppendLine("The curve: `docs/stage-curve.png`.");
         sb.AppendLine();
@@ -234,7 +245,7 @@ public static class Report
         sb.AppendLine($"Fresh: the regular model's rate on {measured[0].Regular.Length} fresh seeds with its 95 % interval (a milestone from 30 on: its dip); ~ the");
         sb.AppendLine("interval overlaps the band's edge, **off** it lies wholly outside.");
         sb.AppendLine("Attempt: the shape drawn (each attempt a new one), an eased board, the factor the goal counts were scaled by, and the");
-        sb.AppendLine("pace (hundredths of a second a row added to the slot's speeds).");
+        sb.AppendLine("pace (hundredths of a second a row added to the slot's speeds); pinned: drawn from `tools/Stages/Pinned.txt`.");
         sb.AppendLine();
         sb.AppendLine("| Stage | Goals | Colours | Speed start/max/every/step | Power | Blocks | Locked (max) | Ice (alone) | Attempt, counts, pace | Target | New | Regular | Strong | Bot | Fresh | Pieces new/reg/strong/bot |");
         sb.AppendLine("|---:|---|---:|---|---:|---:|---:|---:|---|---:|---:|---:|---:|---:|---|---|");
@@ -248,7 +259,7 @@ public static class Report
             string power = s.Power >= 10000 ? "piece " + (s.Power - 10000 + 2) : "-";
             string target = r.N <= 20 ? "≥ 90 %" : Band(r.N, results);
             sb.AppendLine($"| {r.N}{mark} | {goals}{note} | {s.ShowBlock} | {s.StartSpeed}/{s.MaxSpeed}/{s.IncreaseSpeed}/{s.UpSpeed} | {power} | " +
-                          $"{s.Counts.Blocks} | {s.Counts.Locked} ({s.Counts.MaxLock}) | {s.Counts.Ice} ({s.Counts.IceAlone}) | {r.Attempt}{(r.Ease > 0 ? " eased " + r.Ease : "")}, ×{r.Scale:0.00}, {r.Pace:+0;-0;0} | " +
+                          $"{s.Counts.Blocks} | {s.Counts.Locked} ({s.Counts.MaxLock}) | {s.Counts.Ice} ({s.Counts.IceAlone}) | {r.Attempt}{(r.Ease > 0 ? " eased " + r.Ease : "")}, ×{r.Scale:0.00}, {r.Pace:+0;-0;0}{(pins.ContainsKey(r.N) ? ", pinned" : "")} | " +
                           $"{target} | {Runs(r.New)} | {Runs(r.Regular)} | {Runs(r.Strong)} | {r.Cleared}/{r.Runs} | {Measure.Cell(r.N, measured)} | {Med(r.New)} / {Med(r.Regular)} / {Med(r.Strong)} / {Med(r.Pieces)} |");
         }
         File.WriteAllText(Repo.ReportPath, sb.ToString());

@@ -1,14 +1,16 @@
 using System.Globalization;
-using System.Text.RegularExpressions;
 
 namespace Stages;
 
 /// <summary>
-/// "repace": the packaged stages named are paced again, and only their fall speeds change (board, goals
-/// and power stay, so the bot's proof holds). The search aims at the band's centre within a narrow window
-/// and plays the regular model more often a pace than the build does, so a pace is not kept because its
-/// seeds happened to land in the band. A milestone from 30 aims 20 points under what the model makes of
-/// the three stages before it on the fresh seeds, once the other stages named are written.
+/// "repace": the packaged stages named are paced again near their band's centre, and pinned: the attempt,
+/// counts, pace and power they are drawn with go to <see cref="Pins"/>, which <c>build</c> then follows. The
+/// search aims at the centre within a narrow window and plays the regular model more often a pace than the
+/// build does, so a pace is not kept because its seeds happened to land in the band. A milestone from 30
+/// aims 20 points under what the model makes of the three stages before it on the fresh seeds, once the
+/// other stages named are written. <c>--counts</c> and <c>--power</c> draw the stages with other goal
+/// counts or another power countdown first, for a stage that no pace brings into its band; the bot must
+/// still prove the new design, or the stage is left as it was.
 /// </summary>
 public static class Retune
 {
@@ -19,58 +21,70 @@ public static class Retune
     {
         int runs = o.Int("runs", Runs), workers = o.Int("workers", Environment.ProcessorCount);
         double window = o.Int("window", (int)Math.Round(Window * 1000)) / 1000.0;
+        string counts = o.Text("counts") ?? "-", power = o.Text("power") ?? "-";
         var stages = o.Stages();
+        Pins.Load(); // a table that does not read stops here, before any stage is played
         var inv = CultureInfo.InvariantCulture;
+        string Verb(double target) => string.Create(inv, $"retune:{target:0.###}:{window:0.###}:{counts}:{power}");
         bool Dip(int n) => n >= 30 && Slot.For(n).Milestone;
         var plain = stages.Where(n => !Dip(n)).ToList();
-        Write(Pool.Run(n => string.Create(inv, $"retune:{Target.Rate(n):0.###}:{window:0.###}"), plain, runs, workers, players: false));
+        bool ok = Write(Pool.Run(n => Verb(Target.Rate(n)), plain, runs, workers, players: false));
 
         var milestones = stages.Where(Dip).ToList();
-        if (milestones.Count == 0) return 0;
+        if (milestones.Count == 0) return ok ? 0 : 1;
         var before = milestones.SelectMany(m => Enumerable.Range(m - 3, 3)).Distinct().ToList();
         var measured = Measure.Play(before, Measure.Runs, workers, Measure.FirstSeed);
         double Want(int m) => Math.Max(Target.Floor, measured.Where(r => r.N < m && r.N >= m - 3).Average(r => StageResult.RateOf(r.Regular)) - 0.2);
-        Write(Pool.Run(m => string.Create(inv, $"retune:{Want(m):0.###}:{window:0.###}"), milestones, runs, workers, players: false));
-        return 0;
+        ok &= Write(Pool.Run(m => Verb(Want(m)), milestones, runs, workers, players: false));
+        return ok ? 0 : 1;
     }
 
-    static void Write(List<StageResult> results)
+    /// <summary>Writes the stages the bot still proves, and their pins; false when one was left as it was.</summary>
+    static bool Write(List<StageResult> results)
     {
+        var pins = Pins.Load();
+        bool ok = true;
         foreach (var r in results)
         {
+            if (!r.Passed)
+            {
+                Console.WriteLine($"stage {r.N}: the bot clears it {r.Cleared}/{r.Runs} drawn with counts ×{r.Scale:0.###}, needs {Criterion.Needed(r.N, r.Runs)}: left as it was");
+                ok = false;
+                continue;
+            }
             File.WriteAllText(Path.Combine(Repo.MapFolder, r.N.ToString()), r.Text!);
-            Console.WriteLine($"stage {r.N}: pace {r.Pace:+0;-0;0}, regular {r.Regular.Count(x => x > 0)}/{r.Regular.Length}");
+            pins[r.N] = new Pin(r.N, r.Attempt, r.Scale, r.Pace, r.Power);
+            Console.WriteLine($"stage {r.N}: counts ×{r.Scale:0.###}, pace {r.Pace:+0;-0;0}, power {r.Power?.ToString(CultureInfo.InvariantCulture) ?? "the slot's"}, regular {r.Regular.Count(x => x > 0)}/{r.Regular.Length}");
         }
+        Pins.Save(pins);
+        return ok;
     }
 
-    /// <summary>The worker's answer to "retune:target:window N": the packaged text with the pace nearest the target.</summary>
-    public static StageResult Stage(int n, double target, double window, int runs)
+    /// <summary>
+    /// The worker's answer to "retune:target:window:scale:power N": the stage drawn from its pin (or as the
+    /// build drew it), with the counts and power asked for, proved by the bot, at the pace nearest the target.
+    /// </summary>
+    public static StageResult Stage(int n, double target, double window, int runs, double? scale, int? power)
     {
-        var text = File.ReadAllText(Path.Combine(Repo.MapFolder, n.ToString()));
-        int ease = EaseOf(n, text);
-        string Paced(StageResult _, int pace) => WithSpeeds(text, Designer.Design(n, Designer.FreshShapes - 1 + ease, 1, pace));
-        var search = new Worker.PaceSearch(target, target - window, target + window, runs, Paced);
-        search.Run(new StageResult { N = n });
-        return search.Best!;
+        var pin = Pins.Load().GetValueOrDefault(n) ?? FromBuild(n);
+        pin = pin with { Scale = scale ?? pin.Scale, Power = power ?? pin.Power };
+        // The pace leaves the bot's proof as it is (it drops each piece at once), so one proof serves every pace tried.
+        var proof = Worker.Attempt(n, pin.Attempt, pin.Scale, 0, Criterion.FullRuns, pin.Power);
+        if (!proof.Passed) return proof;
+        var search = new Worker.PaceSearch(target, target - window, target + window, runs, (_, pace) => pin.Design(pace).ToText());
+        search.Run(proof);
+        search.Best!.Power = pin.Power;
+        return search.Best;
     }
 
-    /// <summary>The ease the packaged speeds were drawn with: the first one some pace reproduces exactly.</summary>
-    static int EaseOf(int n, string text)
+    /// <summary>The attempt and counts the build draws an unpinned stage with: its design run again, checked against the packaged file.</summary>
+    static Pin FromBuild(int n)
     {
-        var line = text.Split('\n')[0];
-        for (int ease = 0; ease <= Worker.MaxAttempts - Designer.FreshShapes; ease++)
-            for (int pace = Worker.MinPace; pace <= Worker.MaxPace; pace++)
-                if (WithSpeeds(line, Designer.Design(n, Designer.FreshShapes - 1 + ease, 1, pace)) == line) return ease;
-        throw new InvalidOperationException($"stage {n}: its speeds {line} come from no pace of the designer");
-    }
-
-    /// <summary>The text with its first line's four speeds taken from the design.</summary>
-    static string WithSpeeds(string text, StageDesign d)
-    {
-        string Set(string s, string key, int v) => Regex.Replace(s, "\"" + key + "\":-?\\d+", "\"" + key + "\":" + v.ToString(CultureInfo.InvariantCulture));
-        int nl = text.IndexOf('\n');
-        string first = nl < 0 ? text : text[..nl];
-        first = Set(Set(Set(Set(first, "startSpeed", d.StartSpeed), "maxSpeed", d.MaxSpeed), "increaseSpeed", d.IncreaseSpeed), "upSpeed", d.UpSpeed);
-        return nl < 0 ? first : first + text[nl..];
+        static string Board(string text) => text[(text.IndexOf('\n') + 1)..];
+        var packaged = File.ReadAllText(Path.Combine(Repo.MapFolder, n.ToString()));
+        var d = Worker.Design(n, Criterion.FullRuns);
+        if (Board(d.Text!) != Board(packaged))
+            throw new InvalidOperationException($"stage {n}: the build no longer draws its packaged goals and board; run build before repace");
+        return new Pin(n, d.Attempt, d.Scale, d.Pace, null);
     }
 }
