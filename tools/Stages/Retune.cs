@@ -22,6 +22,12 @@ public static class Retune
         int runs = o.Int("runs", Runs), workers = o.Int("workers", Environment.ProcessorCount);
         double window = o.Int("window", (int)Math.Round(Window * 1000)) / 1000.0;
         string counts = o.Text("counts") ?? "-", power = o.Text("power") ?? "-";
+        if (counts != "-" && !(double.TryParse(counts, NumberStyles.Float, CultureInfo.InvariantCulture, out double c) && c > 0) ||
+            power != "-" && !int.TryParse(power, NumberStyles.None, CultureInfo.InvariantCulture, out _))
+        {
+            Console.Error.WriteLine($"repace: --counts takes a factor over 0 (1.2), --power a countdown (0: no power piece); read {counts} and {power}");
+            return 2;
+        }
         var stages = o.Stages();
         Pins.Load(); // a table that does not read stops here, before any stage is played
         var inv = CultureInfo.InvariantCulture;
