@@ -9,6 +9,7 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        StartPhases.Begin();
         var o = AppOptions.Parse(args, out var error);
         if (o == null)
         {
@@ -30,11 +31,16 @@ public static class Program
         var folder = DataFolder.Resolve(o.DataDir, Log.Write);
         using var folderLock = FolderLock.Take(folder.Path, Log.Write);
         if (folderLock.HeldElsewhere) return AlreadyRunning(folder);
+        StartPhases.Mark("lock");
         using var logFile = folder.IsWritable ? LogFile.Open(folder.Path) : null;
-        using var store = OpenStore(folder);
-
+        StartPhases.Mark("log");
         var resourceFolder = Path.Combine(AppContext.BaseDirectory, "Resources");
         var resources = new ResourceLibrary(new FolderSource(resourceFolder));
+        // The art page decodes on its own thread while the window and its GL context are made.
+        var preload = PagePreload.Start(resources, HostOptions.GameIcon);
+        using var store = OpenStore(folder);
+        StartPhases.Mark("store");
+
         var runtime = new Runtime(store, resources, o.Seed ?? Environment.TickCount) { GuardHooks = true };
         StorageNotice.Watch(folder, store);
         global::Game.Boot.Register(runtime);
@@ -42,6 +48,7 @@ public static class Program
         global::Game.Vars.isTest = o.Test;
         PictureLanguage.Settle(o.Lang);
         LoadSettings(folder);
+        StartPhases.Mark("game registered");
 
         var scene = o.Scene ?? global::Game.Boot.FirstScene;
         if (!runtime.HasScene(scene))
@@ -56,6 +63,7 @@ public static class Program
             Frames = o.Frames,
             ScreenshotPath = o.ScreenshotPath,
             ResourceFolder = resourceFolder,
+            Preload = preload,
             CheckDraws = o.CheckDraws,
             WindowWidth = o.WindowWidth,
             WindowHeight = o.WindowHeight,

@@ -42,6 +42,8 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
     bool focusLost;
     double lastDrawAt = double.MinValue;
     readonly FramePacer pacer = new();
+    // MonoGame steps a frame before it shows the window and another before the first draw; neither waits.
+    bool drawTried;
     long frames;
     bool finished;
     int frameErrors;
@@ -51,6 +53,7 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
 
     public DesktopHost(Runtime runtime, HostOptions options)
     {
+        StartPhases.Mark("sdl + window");
         this.runtime = runtime;
         this.options = options;
         memory = new WindowMemory(runtime.Store);
@@ -86,6 +89,12 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
         runtime.Platform = new DesktopPlatform(Exit);
     }
 
+    protected override void Initialize()
+    {
+        StartPhases.Mark("gl context");
+        base.Initialize();
+    }
+
     /// <summary>Raised at the start of a frame whose window size differs from the last frame's, before
     /// the game steps: the game fits its scene to the new shape here.</summary>
     public event Action? Resized;
@@ -117,17 +126,20 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
         Deactivated += (_, _) => { deviceReset = true; focusLost = true; };
         var fonts = FontSet.Load(options.ResourceFolder);
         if (fonts != null) runtime.TextMeasurer = new FontTextMeasurer(fonts);
-        renderer = new SceneRenderer(GraphicsDevice, runtime.Resources, fonts);
+        StartPhases.Mark("fonts");
+        renderer = new SceneRenderer(GraphicsDevice, runtime.Resources, fonts, options.Preload);
         if (options.CheckDraws) check = new DrawCheck(GraphicsDevice);
         input = new DesktopInput(runtime.Input, Window);
         var icon = runtime.Resources.GetSprite(options.IconSprite);
-        WindowIcon.Set(Window.Handle, icon == null ? null : renderer.Page(icon.Page), icon);
+        WindowIcon.Set(Window.Handle, icon == null ? null : renderer.Page(icon.Page), icon, options.Preload);
+        StartPhases.Mark("icon");
         SyncScreenSize();
         fitW = runtime.ScreenWidth;
         fitH = runtime.ScreenHeight;
         runtime.MakeCurrent();
         runtime.LoadScene(options.FirstScene);
         runtime.EndFrame();
+        StartPhases.Mark("scene loaded");
     }
 
     void OnClientSizeChanged(object? sender, EventArgs e)
@@ -249,7 +261,7 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
 
     protected override void Update(GameTime gameTime)
     {
-        int due = pacer.WaitForFrames();
+        int due = drawTried ? pacer.WaitForFrames() : pacer.NoWait();
         for (int i = 0; i < due && !finished; i++) StepFrame();
     }
 
@@ -296,6 +308,7 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
         bool changed = Changes.Version != drawnVersion || pp.BackBufferWidth != drawnW || pp.BackBufferHeight != drawnH
                        || deviceReset || IsActive != drawnActive || ExposeWatch.TakeExposed()
                        || (!ExposeWatch.Installed && now - lastDrawAt >= RefreshSeconds);
+        drawTried = true;
         return changed && base.BeginDraw();
     }
 
@@ -310,7 +323,9 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
         deviceReset = false;
         lastDrawAt = runtime.Clock.Now;
         long before = GC.GetAllocatedBytesForCurrentThread();
+        if (FirstFrameMs < 0) StartPhases.Mark("first draw");
         renderer!.DrawWindow(runtime);
+        if (FirstFrameMs < 0) StartPhases.Mark("drawn");
         check?.Check(renderer, runtime, frames);
         if (frames > WarmFrom)
         {
@@ -330,7 +345,9 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
         if (FirstFrameMs < 0)
         {
             FirstFrameMs = ProcessStats.SinceStartMs();
+            StartPhases.Mark("presented");
             Log.Write($"first frame at {FirstFrameMs} ms");
+            StartPhases.Report();
         }
     }
 

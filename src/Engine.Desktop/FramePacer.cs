@@ -19,6 +19,15 @@ internal sealed class FramePacer
 
     long Due(long i) => origin + i * Stopwatch.Frequency / Rate;
 
+    /// <summary>Steps the next frame at once and lays the schedule from now on: nothing is waited for before
+    /// the first picture is on screen, which follows at the earliest moment it can.</summary>
+    public int NoWait()
+    {
+        origin = clock.ElapsedTicks - (Due(frame) - origin);
+        frame++;
+        return 1;
+    }
+
     /// <summary>Sleeps until the next frame is due; returns how many frames to step (more than one only to catch up).</summary>
     public int WaitForFrames()
     {

@@ -9,7 +9,10 @@ public sealed class HostOptions
     public int WindowWidth { get; init; }
     public int WindowHeight { get; init; }
     /// <summary>The atlas picture the window's icon is cut from.</summary>
-    public string IconSprite { get; init; } = "title";
+    public string IconSprite { get; init; } = GameIcon;
+    public const string GameIcon = "title";
+    /// <summary>The icon's atlas page, being read ahead since the start (see <see cref="PagePreload"/>); null reads it when it is first drawn.</summary>
+    public PagePreload? Preload { get; init; }
     /// <summary>The scene loaded at start.</summary>
     public string FirstScene { get; init; } = "";
     /// <summary>Quit after this many frames; 0 runs until the player quits.</summary>

@@ -23,6 +23,23 @@ public class FramePacerTests
         Assert.True(used.TotalSeconds < wall.Elapsed.TotalSeconds * 0.5, $"{used.TotalMilliseconds:F0} ms of processor time in {wall.ElapsedMilliseconds} ms");
     }
 
+    [Fact]
+    public void The_frames_before_the_first_picture_are_not_waited_for_and_the_pace_starts_from_the_last_of_them()
+    {
+        var pacer = new FramePacer();
+        // The window and its GL context take a while after the pacer is made.
+        Thread.Sleep(100);
+        var wall = Stopwatch.StartNew();
+        Assert.Equal(1, pacer.NoWait());
+        Assert.Equal(1, pacer.NoWait());
+        Assert.True(wall.ElapsedMilliseconds < 10, $"{wall.ElapsedMilliseconds} ms");
+        // Then one frame at a time, the next a frame after the last: the wait before the window is not caught up.
+        wall.Restart();
+        Assert.Equal(1, pacer.WaitForFrames());
+        Assert.InRange(wall.Elapsed.TotalMilliseconds, 15, 80);
+        Assert.Equal(1, pacer.WaitForFrames());
+    }
+
     /// <summary>Processor time of this thread only (other threads of the test host do not count).</summary>
     static TimeSpan ThreadCpu()
     {

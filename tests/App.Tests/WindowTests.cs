@@ -36,6 +36,35 @@ public class WindowTests
         Assert.Contains("first frame at", File.ReadAllText(dir.File("colordrop.log")));
     }
 
+    /// <summary>The art page is read on its own thread while the window opens; a broken one is found there
+    /// and dealt with where the page is first wanted, as a read there would: one log line, no icon, the
+    /// game still starts, logs where its start-up time went, and quits cleanly.</summary>
+    [SkippableFact]
+    public void A_broken_art_page_is_logged_once_and_the_game_still_starts_and_quits_cleanly()
+    {
+        var display = WindowDriver.Display(drives: false);
+        using var dir = new TempDir();
+        var data = dir.File("data");
+        GameProcess.DllOverride = GameProcess.CopyWithResources(dir.File("app"), new Dictionary<string, string> { ["atlas/page0.png"] = "not a picture" });
+        try
+        {
+            var r = GameProcess.Run(display, "--data-dir", data, "--frames", "30");
+            Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{r.Stdout}\n{r.Stderr}");
+            var lines = r.Stdout.Split('\n');
+            Assert.Single(lines, l => l.StartsWith("unreadable atlas page atlas/page0.png (", StringComparison.Ordinal));
+            Assert.Contains("no window icon: the picture is not in the atlas", r.Stdout);
+            Assert.Contains("first frame at", r.Stdout);
+            Assert.DoesNotContain("error in frame", r.Stdout);
+            // The phases go to the log file only, once, ending at the first frame on screen.
+            Assert.DoesNotContain("start phases", r.Stdout);
+            var phases = File.ReadAllLines(Path.Combine(data, "colordrop.log")).Where(l => l.StartsWith("start phases", StringComparison.Ordinal)).ToList();
+            Assert.Single(phases);
+            foreach (var step in new[] { " main ", " lock ", " store ", " gl context ", " icon ", " scene loaded ", " presented " })
+                Assert.Contains(step, phases[0]);
+        }
+        finally { GameProcess.DllOverride = null; }
+    }
+
     [SkippableFact]
     public void A_resized_window_is_drawn_at_its_new_size()
     {

@@ -14,10 +14,13 @@ internal sealed class AtlasPages : IDisposable
     readonly Texture2D?[] pages;
     readonly bool[] tried;
 
-    public AtlasPages(GraphicsDevice device, ResourceLibrary resources)
+    readonly PagePreload? preload;
+
+    public AtlasPages(GraphicsDevice device, ResourceLibrary resources, PagePreload? preload = null)
     {
         this.device = device;
         this.resources = resources;
+        this.preload = preload;
         pages = new Texture2D?[resources.PageCount];
         tried = new bool[pages.Length];
     }
@@ -34,27 +37,57 @@ internal sealed class AtlasPages : IDisposable
         return pages[page];
     }
 
+    internal static string PathOf(int page) => $"atlas/page{page}.png";
+
     Texture2D? Load(int page)
     {
-        var path = $"atlas/page{page}.png";
-        using var s = resources.Source.Open(path);
-        if (s == null) { Log.Write("missing atlas page " + path + "; its sprites are not drawn"); return null; }
+        var path = PathOf(page);
         try
         {
-            var file = new byte[s.Length];
-            s.ReadExactly(file);
-            var tex = Quick(file) ?? Texture2D.FromStream(device, new MemoryStream(file), DefaultColorProcessors.PremultiplyAlpha);
-            // The file, its compressed stream and the general decoder's copies of the page (megabytes, in the
+            var tex = Make(page, path);
+            // The file, its compressed stream and the decoders' copies of the page (megabytes, in the
             // large-object heap) are garbage once the page is on the device: give them back now, before the
             // next page's copies are made on top of them.
             GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+            StartPhases.Mark($"page{page} loaded");
             return tex;
         }
-        catch (Exception e) when (e is InvalidOperationException or ArgumentException or IOException or NotSupportedException)
+        catch (Exception e) when (e is InvalidOperationException or ArgumentException or IOException or NotSupportedException or UnauthorizedAccessException)
         {
             Log.Write($"unreadable atlas page {path} ({e.Message}); its sprites are not drawn");
             return null;
         }
+    }
+
+    /// <summary>The page on the device: decoded ahead, or read here through the quick reader, or else the general decoder.</summary>
+    Texture2D? Make(int page, string path)
+    {
+        PagePreload.Result read = default;
+        bool ahead = preload?.Take(page, out read) == true;
+        var file = ahead ? read.File : ReadFile(path);
+        if (file == null) { Log.Write("missing atlas page " + path + "; its sprites are not drawn"); return null; }
+        var tex = (ahead ? Whole(read) : Quick(file)) ?? General(file);
+        return tex;
+    }
+
+    byte[]? ReadFile(string path)
+    {
+        using var s = resources.Source.Open(path);
+        if (s == null) return null;
+        var file = new byte[s.Length];
+        s.ReadExactly(file);
+        return file;
+    }
+
+    Texture2D General(byte[] file) => Texture2D.FromStream(device, new MemoryStream(file), DefaultColorProcessors.PremultiplyAlpha);
+
+    /// <summary>A page decoded ahead, uploaded in one piece; null when the quick reader turned it down.</summary>
+    Texture2D? Whole(PagePreload.Result read)
+    {
+        if (read.Pixels == null) return null;
+        var tex = new Texture2D(device, read.Width, read.Height, false, SurfaceFormat.Color);
+        tex.SetData(read.Pixels!);
+        return tex;
     }
 
     /// <summary>The page through the quick reader, uploaded a strip of rows at a time; null when the reader turns it down.</summary>

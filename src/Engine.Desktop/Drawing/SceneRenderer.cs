@@ -31,11 +31,11 @@ public sealed class SceneRenderer : IDisposable
     int clipDepth;
     Rectangle clip;
 
-    public SceneRenderer(GraphicsDevice device, ResourceLibrary resources, FontSet? fonts)
+    public SceneRenderer(GraphicsDevice device, ResourceLibrary resources, FontSet? fonts, PagePreload? preload = null)
     {
         this.device = device;
         batch = new SpriteBatch(device);
-        atlas = new AtlasPages(device, resources);
+        atlas = new AtlasPages(device, resources, preload);
         sprites = new SpriteDrawer(atlas);
         labels = new LabelDrawer(fonts);
         white = new Texture2D(device, 1, 1);

@@ -10,7 +10,7 @@ namespace Engine.Desktop;
 /// </summary>
 internal static class WindowIcon
 {
-    const int Size = 128;
+    public const int Size = 128;
 
     [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
     delegate IntPtr CreateRgbSurfaceFrom(IntPtr pixels, int w, int h, int depth, int pitch, uint r, uint g, uint b, uint a);
@@ -21,19 +21,13 @@ internal static class WindowIcon
     [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
     delegate void FreeSurface(IntPtr surface);
 
-    public static void Set(IntPtr window, Texture2D? page, SpriteInfo? picture)
+    public static void Set(IntPtr window, Texture2D? page, SpriteInfo? picture, PagePreload? preload = null)
     {
         if (picture == null || page == null) { Log.Write("no window icon: the picture is not in the atlas"); return; }
-        if (window == IntPtr.Zero
-            || !SdlLibrary.TryGet("SDL_CreateRGBSurfaceFrom", out var create)
-            || !SdlLibrary.TryGet("SDL_SetWindowIcon", out var set)
-            || !SdlLibrary.TryGet("SDL_FreeSurface", out var free))
-        {
-            Log.Write("no window icon: SDL is not reachable");
-            return;
-        }
-        byte[] icon;
-        int side;
+        // The preload cut the icon from the decoded page already; else it is read back from the texture.
+        int side = 0;
+        var icon = preload?.TakeIcon(out side);
+        if (icon != null) { Set(window, icon, side); return; }
         try
         {
             var cut = new byte[picture.Width * picture.Height * 4];
@@ -43,6 +37,20 @@ internal static class WindowIcon
         catch (Exception e) when (e is ArgumentException or InvalidOperationException)
         {
             Log.Write("no window icon: " + e.Message);
+            return;
+        }
+        Set(window, icon, side);
+    }
+
+    /// <summary>Hands SDL a square icon already made (straight RGBA, <paramref name="side"/> pixels a side).</summary>
+    static void Set(IntPtr window, byte[] icon, int side)
+    {
+        if (window == IntPtr.Zero
+            || !SdlLibrary.TryGet("SDL_CreateRGBSurfaceFrom", out var create)
+            || !SdlLibrary.TryGet("SDL_SetWindowIcon", out var set)
+            || !SdlLibrary.TryGet("SDL_FreeSurface", out var free))
+        {
+            Log.Write("no window icon: SDL is not reachable");
             return;
         }
         var pin = GCHandle.Alloc(icon, GCHandleType.Pinned);
