@@ -10,8 +10,9 @@ namespace Stages;
 ///   models [--runs N] [--stages A-B] [--workers W] [--seeds-from K]   the packaged files played by the bot and the
 ///                       three player models, summed up (from run K on: seeds the design never saw)
 ///   measure [--runs 200] [--seeds-from 1000] [--workers W]   the regular model's rate per stage on many fresh seeds, with intervals
-///   repace --stages A,B [--runs 200] [--window 25]   pace the packaged stages named again, near their band's centre
-///                       (window in thousandths), more runs a pace; only their speeds change
+///   repace --stages A,B [--runs 200] [--window 25] [--counts S] [--power C]   pace the packaged stages named again, near
+///                       their band's centre (window in thousandths), more runs a pace, optionally with goal counts × S or
+///                       power countdown C; pins them in Pinned.txt, which build follows
 ///   classic [--player new|regular|strong] [--runs N]   classic games of a player model, printed
 ///   trial [--stages …] [--runs N] [--packaged] [--expert | --player L [--slowest | --fastest]]   play a few runs in this process and print each
 ///   worker …            (internal) one process of the parallel proof, fed stage numbers on its input
