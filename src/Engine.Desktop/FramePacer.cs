@@ -23,7 +23,7 @@ internal sealed class FramePacer
     /// the first picture is on screen, which follows at the earliest moment it can.</summary>
     public int NoWait()
     {
-        origin = clock.ElapsedTicks - (Due(frame) - origin);
+        origin = clock.ElapsedTicks - frame * Stopwatch.Frequency / Rate;
         frame++;
         return 1;
     }

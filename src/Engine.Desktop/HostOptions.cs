@@ -10,6 +10,7 @@ public sealed class HostOptions
     public int WindowHeight { get; init; }
     /// <summary>The atlas picture the window's icon is cut from.</summary>
     public string IconSprite { get; init; } = GameIcon;
+    /// <summary>The game's cover, the window's icon unless told otherwise.</summary>
     public const string GameIcon = "title";
     /// <summary>The icon's atlas page, being read ahead since the start (see <see cref="PagePreload"/>); null reads it when it is first drawn.</summary>
     public PagePreload? Preload { get; init; }

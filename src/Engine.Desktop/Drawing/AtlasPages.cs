@@ -66,8 +66,7 @@ internal sealed class AtlasPages : IDisposable
         bool ahead = preload?.Take(page, out read) == true;
         var file = ahead ? read.File : ReadFile(path);
         if (file == null) { Log.Write("missing atlas page " + path + "; its sprites are not drawn"); return null; }
-        var tex = (ahead ? Whole(read) : Quick(file)) ?? General(file);
-        return tex;
+        return (ahead ? Whole(read) : Quick(file)) ?? General(file);
     }
 
     byte[]? ReadFile(string path)
@@ -86,7 +85,7 @@ internal sealed class AtlasPages : IDisposable
     {
         if (read.Pixels == null) return null;
         var tex = new Texture2D(device, read.Width, read.Height, false, SurfaceFormat.Color);
-        tex.SetData(read.Pixels!);
+        tex.SetData(read.Pixels);
         return tex;
     }
 
