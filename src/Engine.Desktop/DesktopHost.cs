@@ -131,7 +131,7 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
         if (options.CheckDraws) check = new DrawCheck(GraphicsDevice);
         input = new DesktopInput(runtime.Input, Window);
         var icon = runtime.Resources.GetSprite(options.IconSprite);
-        WindowIcon.Set(Window.Handle, icon == null ? null : renderer.Page(icon.Page), icon, options.Preload);
+        WindowIcon.Set(Window.Handle, renderer, icon, options.Preload);
         StartPhases.Mark("icon");
         SyncScreenSize();
         fitW = runtime.ScreenWidth;

@@ -5,19 +5,42 @@ namespace App.Tests;
 
 /// <summary>
 /// The art page read ahead on its own thread hands over what a read on the main thread would have found:
-/// the quick reader's pixels and the icon cut from them, or the file for the general decoder, or no file,
-/// or the very exception the read threw; each once, and only for its own page.
+/// its compressed file and the icon cut from it, or (without a readable compressed file) the quick reader's
+/// pixels and the icon cut from them, or the file for the general decoder, or no file, or the very exception
+/// the read threw; each once, and only for its own page.
 /// </summary>
 public class PagePreloadTests
 {
     static string Resources => Path.Combine(Path.GetDirectoryName(GameProcess.AppDll)!, "Resources");
     static byte[] ShippedPage0 => File.ReadAllBytes(Path.Combine(Resources, "atlas", "page0.png"));
+    static byte[] ShippedCompressedPage0 => File.ReadAllBytes(Path.Combine(Resources, "atlas", "page0.dds"));
     static string ShippedIndex => File.ReadAllText(Path.Combine(Resources, "atlas", "atlas.txt"));
 
     [Fact]
-    public void The_shipped_art_page_comes_decoded_as_the_quick_reader_reads_it_with_the_icon_cut_from_it()
+    public void The_shipped_art_page_comes_as_its_compressed_file_with_the_icon_cut_from_it()
     {
         var resources = new ResourceLibrary(new FolderSource(Resources));
+        var title = resources.GetSprite(HostOptions.GameIcon)!;
+        var preload = PagePreload.Start(resources, HostOptions.GameIcon)!;
+        Assert.True(preload.Take(title.Page, out var got));
+        Assert.Equal(ShippedCompressedPage0, got.Compressed);
+        Assert.Null(got.File);
+        Assert.Null(got.Pixels);
+
+        var dds = AtlasDds.Open(new MemoryStream(ShippedCompressedPage0), out _)!;
+        var icon = preload.TakeIcon(out int side);
+        Assert.Equal(IconPixels.Square(dds.Cut(title.X, title.Y, title.Width, title.Height), title.Width, title.Height, WindowIcon.Size, out int wantSide), icon);
+        Assert.Equal(wantSide, side);
+    }
+
+    [Fact]
+    public void Without_its_compressed_file_the_art_page_comes_decoded_as_the_quick_reader_reads_it_with_the_icon_cut_from_it()
+    {
+        var source = new MemorySource();
+        source.AddText("atlas/atlas.txt", ShippedIndex);
+        source.Add("atlas/page0.png", ShippedPage0);
+        source.Add("atlas/page0.dds", "not a page"u8.ToArray());
+        var resources = new ResourceLibrary(source);
         var title = resources.GetSprite(HostOptions.GameIcon)!;
         var file = ShippedPage0;
         var want = Decode(file, out int w, out int h);
@@ -25,6 +48,7 @@ public class PagePreloadTests
         var preload = PagePreload.Start(resources, HostOptions.GameIcon)!;
         Assert.Equal(title.Page, preload.Page);
         Assert.True(preload.Take(title.Page, out var got));
+        Assert.Null(got.Compressed);
         Assert.Equal(file, got.File);
         Assert.Equal((w, h), (got.Width, got.Height));
         Assert.True(want.AsSpan().SequenceEqual(got.Pixels), "the pixels differ from the quick reader's");
@@ -43,7 +67,7 @@ public class PagePreloadTests
         var preload = PagePreload.Start(new ResourceLibrary(new FolderSource(Resources)), HostOptions.GameIcon)!;
         Assert.False(preload.Take(preload.Page + 1, out _));
         Assert.True(preload.Take(preload.Page, out var first));
-        Assert.NotNull(first.Pixels);
+        Assert.NotNull(first.Compressed);
         // A second load of the page (after a device reset, say) reads the file again.
         Assert.False(preload.Take(preload.Page, out _));
     }

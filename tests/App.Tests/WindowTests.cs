@@ -45,14 +45,16 @@ public class WindowTests
         var display = WindowDriver.Display(drives: false);
         using var dir = new TempDir();
         var data = dir.File("data");
-        GameProcess.DllOverride = GameProcess.CopyWithResources(dir.File("app"), new Dictionary<string, string> { ["atlas/page0.png"] = "not a picture" });
+        GameProcess.DllOverride = GameProcess.CopyWithResources(dir.File("app"),
+            new Dictionary<string, string> { ["atlas/page0.png"] = "not a picture", ["atlas/page0.dds"] = "not a page" });
         try
         {
             var r = GameProcess.Run(display, "--data-dir", data, "--frames", "30");
             Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{r.Stdout}\n{r.Stderr}");
             var lines = r.Stdout.Split('\n');
+            Assert.Single(lines, l => l.StartsWith("unreadable compressed atlas page atlas/page0.dds (", StringComparison.Ordinal));
             Assert.Single(lines, l => l.StartsWith("unreadable atlas page atlas/page0.png (", StringComparison.Ordinal));
-            Assert.Contains("no window icon: the picture is not in the atlas", r.Stdout);
+            Assert.Contains("no window icon: its atlas page did not load", r.Stdout);
             Assert.Contains("first frame at", r.Stdout);
             Assert.DoesNotContain("error in frame", r.Stdout);
             // The phases go to the log file only, once, ending at the first frame on screen.

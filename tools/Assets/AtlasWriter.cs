@@ -37,9 +37,25 @@ public static class AtlasWriter
             foreach (var r in result.Sprites.Where(s => s.Page == index)) Blit(buf, size.Width, size.Height, r);
             using var page = new SKBitmap(new SKImageInfo(size.Width, size.Height, SKColorType.Rgba8888, SKAlphaType.Premul));
             Marshal.Copy(buf, 0, page.GetPixels(), buf.Length);
-            File.WriteAllBytes(Path.Combine(atlasDir, $"page{index}.png"), EncodePng(page));
+            var png = EncodePng(page);
+            File.WriteAllBytes(Path.Combine(atlasDir, $"page{index}.png"), png);
+            WriteCompressed(png, size, Path.Combine(atlasDir, $"page{index}.dds"), index);
         }
         File.WriteAllText(Path.Combine(atlasDir, "atlas.txt"), Index(result), new UTF8Encoding(false));
+    }
+
+    /// <summary>The page as the game shows it from its PNG (premultiplied, rounded down as the game's
+    /// reader does), compressed to BC3 for graphics drivers that keep it so; prints its error.</summary>
+    private static void WriteCompressed(byte[] png, AtlasPacker.Page size, string path, int index)
+    {
+        using var straight = SKBitmap.Decode(png, new SKImageInfo(size.Width, size.Height, SKColorType.Rgba8888, SKAlphaType.Unpremul))
+            ?? throw new InvalidOperationException("the page just written does not decode");
+        var pixels = straight.GetPixelSpan().ToArray();
+        for (int i = 0; i < pixels.Length; i += 4)
+            for (int k = 0; k < 3; k++) pixels[i + k] = (byte)(pixels[i + k] * pixels[i + 3] / 255);
+        var blocks = Bc3Encoder.Encode(pixels, size.Width, size.Height);
+        File.WriteAllBytes(path, DdsWriter.Bc3(blocks, size.Width, size.Height));
+        Console.WriteLine($"page{index}.dds: BC3, {Bc3Encoder.Psnr(pixels, blocks, size.Width, size.Height):F1} dB against the PNG page");
     }
 
     public static byte[] EncodePng(SKBitmap bmp)

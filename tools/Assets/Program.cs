@@ -58,7 +58,7 @@ public static class Program
         Catalog.Register(list);
         var atlas = AtlasWriter.Build(list.Items);
         string atlasDir = Path.Combine(dir, "atlas");
-        CleanOwned(atlasDir, "*.png", "atlas.txt");
+        CleanOwned(atlasDir, "*.png", "*.dds", "atlas.txt");
         AtlasWriter.Write(atlas, atlasDir);
         string catalog = AtlasWriter.Catalog(atlas);
         if (writeSheets)

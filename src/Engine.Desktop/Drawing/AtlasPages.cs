@@ -4,15 +4,18 @@ namespace Engine.Desktop;
 
 /// <summary>
 /// The atlas pages as textures with their alpha premultiplied, each loaded the first time one of its
-/// sprites is drawn: a game in one language never loads the other languages' pages. A missing or
-/// broken page is logged once and its sprites draw nothing.
+/// sprites is drawn: a game in one language never loads the other languages' pages. Where the GL has
+/// S3TC a page loads from its BC3 file (a quarter of the memory, no decoding), and otherwise, or when
+/// that file is missing or broken, from its PNG. A page that loads from neither is logged once and its
+/// sprites draw nothing.
 /// </summary>
 internal sealed class AtlasPages : IDisposable
 {
     readonly GraphicsDevice device;
     readonly ResourceLibrary resources;
     readonly Texture2D?[] pages;
-    readonly bool[] tried;
+    readonly bool[] tried, compressed;
+    bool? s3tc;
 
     readonly PagePreload? preload;
 
@@ -23,6 +26,23 @@ internal sealed class AtlasPages : IDisposable
         this.preload = preload;
         pages = new Texture2D?[resources.PageCount];
         tried = new bool[pages.Length];
+        compressed = new bool[pages.Length];
+    }
+
+    /// <summary>A picture's premultiplied RGBA pixels: from the compressed file for a compressed page, read back
+    /// from the device otherwise. Throws ArgumentException, InvalidOperationException or IOException when it cannot.</summary>
+    public byte[] Cut(SpriteInfo picture)
+    {
+        var tex = Get(picture.Page) ?? throw new InvalidOperationException("its atlas page did not load");
+        if (compressed[picture.Page])
+        {
+            using var s = resources.Source.Open(CompressedPathOf(picture.Page)) ?? throw new IOException("the compressed page is gone");
+            var dds = AtlasDds.Open(s, out var problem) ?? throw new IOException(problem);
+            return dds.Cut(picture.X, picture.Y, picture.Width, picture.Height);
+        }
+        var cut = new byte[picture.Width * picture.Height * 4];
+        tex.GetData(0, new Microsoft.Xna.Framework.Rectangle(picture.X, picture.Y, picture.Width, picture.Height), cut, 0, cut.Length);
+        return cut;
     }
 
     /// <summary>The page texture, or null when it cannot be loaded.</summary>
@@ -38,6 +58,7 @@ internal sealed class AtlasPages : IDisposable
     }
 
     internal static string PathOf(int page) => $"atlas/page{page}.png";
+    internal static string CompressedPathOf(int page) => $"atlas/page{page}.dds";
 
     Texture2D? Load(int page)
     {
@@ -59,14 +80,72 @@ internal sealed class AtlasPages : IDisposable
         }
     }
 
-    /// <summary>The page on the device: decoded ahead, or read here through the quick reader, or else the general decoder.</summary>
+    /// <summary>The page on the device: its compressed blocks (read ahead or here) where the GL takes them; else
+    /// its PNG decoded ahead, or read here through the quick reader, or else the general decoder.</summary>
     Texture2D? Make(int page, string path)
     {
         PagePreload.Result read = default;
         bool ahead = preload?.Take(page, out read) == true;
-        var file = ahead ? read.File : ReadFile(path);
+        if (Compressed)
+        {
+            var tex = read.Compressed != null ? Upload(new MemoryStream(read.Compressed), page) : LoadCompressed(page);
+            compressed[page] = tex != null;
+            if (tex != null) return tex;
+        }
+        var file = read.File ?? ReadFile(path);
         if (file == null) { Log.Write("missing atlas page " + path + "; its sprites are not drawn"); return null; }
-        return (ahead ? Whole(read) : Quick(file)) ?? General(file);
+        return Whole(read) ?? Quick(file) ?? General(file);
+    }
+
+    /// <summary>Whether the GL takes BC3 pages; asked once, when the first page loads (the context is current).</summary>
+    bool Compressed
+    {
+        get
+        {
+            if (s3tc == null)
+            {
+                s3tc = SdlLibrary.GlExtensionSupported("GL_EXT_texture_compression_s3tc");
+                if (s3tc == false) Log.Write("the GL has no S3TC texture compression; atlas pages load from their PNG files, at four times the memory");
+            }
+            return s3tc.Value;
+        }
+    }
+
+    /// <summary>The page from its compressed file; null (and logged) when the file is missing or unreadable,
+    /// so the page loads from its PNG instead.</summary>
+    Texture2D? LoadCompressed(int page)
+    {
+        using var s = resources.Source.Open(CompressedPathOf(page));
+        if (s == null) { Log.Write($"no compressed atlas page {CompressedPathOf(page)}; the page loads from its PNG"); return null; }
+        return Upload(s, page);
+    }
+
+    /// <summary>The page's BC3 blocks as they are, a strip of block rows at a time; null (and logged) when they are unreadable.</summary>
+    Texture2D? Upload(Stream s, int page)
+    {
+        var path = CompressedPathOf(page);
+        Texture2D? tex = null;
+        try
+        {
+            var dds = AtlasDds.Open(s, out var problem);
+            if (dds == null) { Log.Write($"unreadable compressed atlas page {path} ({problem}); the page loads from its PNG"); return null; }
+            tex = new Texture2D(device, dds.Width, dds.Height, false, SurfaceFormat.Dxt5);
+            var strip = new byte[dds.BlockRowBytes * Math.Max(1, StripBytes / dds.BlockRowBytes)];
+            for (int y = 0; y < dds.Height;)
+            {
+                int n = dds.ReadBlockRows(strip);
+                if (n <= 0) throw new EndOfStreamException("the blocks end early");
+                tex.SetData(0, new Microsoft.Xna.Framework.Rectangle(0, y, dds.Width, n * 4), strip, 0, n * dds.BlockRowBytes);
+                y += n * 4;
+            }
+            return tex;
+        }
+        catch (Exception e) when (e is InvalidOperationException or ArgumentException or IOException or NotSupportedException)
+        {
+            tex?.Dispose();
+            Log.Write($"unreadable compressed atlas page {path} ({e.Message}); the page loads from its PNG");
+            return null;
+        }
     }
 
     byte[]? ReadFile(string path)

@@ -3,9 +3,9 @@ using System.Runtime.ExceptionServices;
 namespace Engine.Desktop;
 
 /// <summary>
-/// The atlas page of the window's icon (the art page every screen draws from), read and decoded on a
-/// worker thread while SDL, the window and the GL context start, which leaves the first frame only the
-/// upload. The worker touches nothing but the page's file and its own fields; what it finds (no file, a
+/// The atlas page of the window's icon (the art page every screen draws from), read (its compressed
+/// file, or else its PNG, decoded) on a worker thread while SDL, the window and the GL context start,
+/// which leaves the first frame only the upload. The worker touches nothing but the page's file and its own fields; what it finds (no file, a
 /// read error, a page the quick reader turns down, the icon's pixels) is handed over whole when the page
 /// is first wanted and dealt with there as a load there would: the same log lines, the same fallbacks.
 /// </summary>
@@ -18,7 +18,7 @@ public sealed class PagePreload
     bool taken;
 
     // Written by the worker before it ends; read only after Join.
-    byte[]? file, pixels, iconPixels;
+    byte[]? file, pixels, iconPixels, compressedFile;
     int width, height, iconSide;
     ExceptionDispatchInfo? failure;
 
@@ -49,6 +49,7 @@ public sealed class PagePreload
     {
         try
         {
+            if (ReadCompressed()) return;
             using var s = source.Open(AtlasPages.PathOf(Page));
             if (s == null) return;
             var f = new byte[s.Length];
@@ -65,6 +66,23 @@ public sealed class PagePreload
         }
         catch (Exception e) { failure = ExceptionDispatchInfo.Capture(e); return; }
         CutIcon();
+    }
+
+    /// <summary>The page's compressed file whole, and the icon cut from it; false when there is none or it is
+    /// unreadable (then the PNG is read, and the load says what was wrong with the compressed file).</summary>
+    bool ReadCompressed()
+    {
+        using var s = source.Open(AtlasPages.CompressedPathOf(Page));
+        if (s == null) return false;
+        var f = new byte[s.Length];
+        s.ReadExactly(f);
+        var dds = AtlasDds.Open(new MemoryStream(f), out _);
+        if (dds == null) return false;
+        compressedFile = f;
+        if (icon != null && icon.Width > 0 && icon.Height > 0 && icon.X + icon.Width <= dds.Width && icon.Y + icon.Height <= dds.Height)
+            iconPixels = IconPixels.Square(dds.Cut(icon.X, icon.Y, icon.Width, icon.Height), icon.Width, icon.Height, iconSize, out iconSide);
+        StartPhases.Mark($"page{Page} read ahead");
+        return true;
     }
 
     /// <summary>The icon from the decoded page; left to the texture when the picture does not lie on it.</summary>
@@ -93,8 +111,8 @@ public sealed class PagePreload
         taken = true;
         worker.Join();
         failure?.Throw();
-        result = new Result(file, pixels, width, height);
-        file = pixels = null;
+        result = new Result(file, pixels, width, height, compressedFile);
+        file = pixels = compressedFile = null;
         return true;
     }
 
@@ -109,6 +127,7 @@ public sealed class PagePreload
         return i;
     }
 
-    /// <summary>The file (null when there is none), with its premultiplied pixels when the quick reader took it.</summary>
-    internal readonly record struct Result(byte[]? File, byte[]? Pixels, int Width, int Height);
+    /// <summary>The PNG file (null when it was not read), with its premultiplied pixels when the quick reader
+    /// took it; or the compressed file, whole, when it was readable.</summary>
+    internal readonly record struct Result(byte[]? File, byte[]? Pixels, int Width, int Height, byte[]? Compressed);
 }

@@ -43,7 +43,8 @@ public sealed class SceneRenderer : IDisposable
     }
 
     /// <summary>An atlas page as it is on the device (premultiplied), loaded if it was not yet; null when it cannot be.</summary>
-    internal Texture2D? Page(int page) => atlas.Get(page);
+    /// <summary>A picture's premultiplied RGBA pixels (see <see cref="AtlasPages.Cut"/>).</summary>
+    internal byte[] Cut(SpriteInfo picture) => atlas.Cut(picture);
 
     /// <summary>Pixels the window frames redrew, and the pixels they showed, for the log.</summary>
     public long PixelsRedrawn { get; private set; }

@@ -28,6 +28,13 @@ internal static class SdlLibrary
     }
 
     [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
+    delegate int ExtensionSupportedFn([MarshalAs(UnmanagedType.LPStr)] string extension);
+
+    /// <summary>Whether the current GL context has <paramref name="extension"/>; false when SDL cannot say.</summary>
+    public static bool GlExtensionSupported(string extension) =>
+        TryGet("SDL_GL_ExtensionSupported", out var fn) && Marshal.GetDelegateForFunctionPointer<ExtensionSupportedFn>(fn)(extension) != 0;
+
+    [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
     public delegate int EventFilter(IntPtr userdata, IntPtr sdlEvent);
 
     [UnmanagedFunctionPointer(CallingConvention.Cdecl)]

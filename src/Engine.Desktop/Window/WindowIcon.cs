@@ -1,5 +1,4 @@
 using System.Runtime.InteropServices;
-using Microsoft.Xna.Framework.Graphics;
 
 namespace Engine.Desktop;
 
@@ -21,20 +20,18 @@ internal static class WindowIcon
     [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
     delegate void FreeSurface(IntPtr surface);
 
-    public static void Set(IntPtr window, Texture2D? page, SpriteInfo? picture, PagePreload? preload = null)
+    public static void Set(IntPtr window, SceneRenderer renderer, SpriteInfo? picture, PagePreload? preload = null)
     {
-        if (picture == null || page == null) { Log.Write("no window icon: the picture is not in the atlas"); return; }
-        // The preload cut the icon from the decoded page already; else it is read back from the texture.
+        if (picture == null) { Log.Write("no window icon: the picture is not in the atlas"); return; }
+        // The preload cut the icon from the page it read already; else it is cut here (see AtlasPages.Cut).
         int side = 0;
         var icon = preload?.TakeIcon(out side);
         if (icon != null) { Set(window, icon, side); return; }
         try
         {
-            var cut = new byte[picture.Width * picture.Height * 4];
-            page.GetData(0, new Microsoft.Xna.Framework.Rectangle(picture.X, picture.Y, picture.Width, picture.Height), cut, 0, cut.Length);
-            icon = IconPixels.Square(cut, picture.Width, picture.Height, Size, out side);
+            icon = IconPixels.Square(renderer.Cut(picture), picture.Width, picture.Height, Size, out side);
         }
-        catch (Exception e) when (e is ArgumentException or InvalidOperationException)
+        catch (Exception e) when (e is ArgumentException or InvalidOperationException or IOException)
         {
             Log.Write("no window icon: " + e.Message);
             return;
