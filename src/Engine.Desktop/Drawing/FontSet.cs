@@ -1,11 +1,15 @@
+using System.Text;
 using FontStashSharp;
+using FontStashSharp.Interfaces;
+using FontStashSharp.Rasterizers.StbTrueTypeSharp;
 
 namespace Engine.Desktop;
 
 /// <summary>
 /// The game's font at run time. Glyphs are made at a few pixel sizes (every size up to 48, then
 /// steps of 4 and 8) and scaled the rest of the way, so animated text does not fill the glyph
-/// cache with one size per frame.
+/// cache with one size per frame. The system's DejaVu, for letters the bundled fonts lack (a
+/// player's name), is parsed only when a text first holds such a letter: until then it costs nothing.
 /// </summary>
 public sealed class FontSet
 {
@@ -14,13 +18,25 @@ public sealed class FontSet
     public const string CjkFont = "ColorDropCJK-Bold.ttf";
     public const string SystemFallback = "/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf";
 
-    readonly FontSystem system;
-    readonly Dictionary<int, DynamicSpriteFont> bySize = new();
+    // Glyph pages are 512 x 256 (half the memory of a square page); the system adds another page
+    // when one fills. The largest glyph size keeps a glyph well inside one page's height.
+    public const int PageWidth = 512, PageHeight = 256, LargestSize = 192;
 
-    FontSet(FontSystem system, string file)
+    readonly FontSystem system;
+    readonly SourceKeeper sources;
+    readonly Dictionary<int, DynamicSpriteFont> bySize = new();
+    // Texts already looked at, by instance: a label's text is checked once, not every frame.
+    readonly HashSet<string> checkedTexts = new(ReferenceEqualityComparer.Instance);
+    // Per UTF-16 code: looked up yet, and found in a bundled font.
+    readonly ulong[] known = new ulong[1024], covered = new ulong[1024];
+    string? fallbackFile;
+
+    FontSet(FontSystem system, SourceKeeper sources, string file, string? fallback)
     {
         this.system = system;
+        this.sources = sources;
         File = file;
+        fallbackFile = fallback;
     }
 
     /// <summary>The font file in use.</summary>
@@ -40,15 +56,15 @@ public sealed class FontSet
         }
         try
         {
-            var system = new FontSystem(new FontSystemSettings { TextureWidth = 512, TextureHeight = 512 });
+            var sources = new SourceKeeper();
+            var system = new FontSystem(new FontSystemSettings { TextureWidth = PageWidth, TextureHeight = PageHeight, FontLoader = sources });
             system.AddFont(System.IO.File.ReadAllBytes(file));
             var cjk = Path.Combine(fonts, CjkFont);
             if (System.IO.File.Exists(cjk)) system.AddFont(System.IO.File.ReadAllBytes(cjk));
             else Log.Write("font " + CjkFont + " missing: Korean and Japanese texts are not drawn");
-            // Glyphs the game font lacks come from the system font when there is one.
-            if (file != SystemFallback && System.IO.File.Exists(SystemFallback))
-                system.AddFont(System.IO.File.ReadAllBytes(SystemFallback));
-            return new FontSet(system, file);
+            // Glyphs the game font lacks come from the system font when there is one, added on first need.
+            var fallback = file != SystemFallback && System.IO.File.Exists(SystemFallback) ? SystemFallback : null;
+            return new FontSet(system, sources, file, fallback);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or InvalidOperationException)
         {
@@ -70,7 +86,7 @@ public sealed class FontSet
     {
         if (pixels <= 48f) return Math.Max(1, (int)MathF.Round(pixels));
         if (pixels <= 128f) return 4 * (int)MathF.Round(pixels / 4f);
-        return Math.Min(512, 8 * (int)MathF.Round(pixels / 8f));
+        return Math.Min(LargestSize, 8 * (int)MathF.Round(pixels / 8f));
     }
 
     /// <summary>The font made at a quantized size (see <see cref="Quantize"/>).</summary>
@@ -82,5 +98,94 @@ public sealed class FontSet
             bySize[size] = f;
         }
         return f;
+    }
+
+    /// <summary>True once the system fallback font has been added for a text that needed it.</summary>
+    public bool FallbackLoaded { get; private set; }
+
+    /// <summary>Makes sure every letter of <paramref name="text"/> can be drawn before it is measured or
+    /// drawn: a letter no bundled font has adds the fallback font first, so no glyph is cached as missing.</summary>
+    public void Cover(string text)
+    {
+        if (fallbackFile == null || !checkedTexts.Add(text)) return;
+        if (checkedTexts.Count > 1024) checkedTexts.Clear();
+        Cover(text.AsSpan());
+    }
+
+    /// <summary>The same for a number label's builder (a few digits: looked at each time, without a copy).</summary>
+    public void Cover(StringBuilder text)
+    {
+        if (fallbackFile == null) return;
+        foreach (var chunk in text.GetChunks())
+            if (!Cover(chunk.Span)) return;
+    }
+
+    /// <summary>False once the fallback font was added (nothing more to check).</summary>
+    bool Cover(ReadOnlySpan<char> text)
+    {
+        for (int i = 0; i < text.Length; i++)
+        {
+            char c = text[i];
+            if (c < 0x7F) continue; // the game font has every ASCII letter; control codes draw nothing
+            int code = c;
+            if (char.IsHighSurrogate(c) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1]))
+                code = char.ConvertToUtf32(c, text[++i]);
+            if (Bundled(code)) continue;
+            AddFallback(code);
+            return false;
+        }
+        return true;
+    }
+
+    bool Bundled(int code)
+    {
+        if (code > 0xFFFF) return sources.Has(code);
+        int word = code >> 6;
+        ulong bit = 1UL << (code & 63);
+        if ((known[word] & bit) == 0)
+        {
+            known[word] |= bit;
+            if (sources.Has(code)) covered[word] |= bit;
+        }
+        return (covered[word] & bit) != 0;
+    }
+
+    void AddFallback(int code)
+    {
+        var file = fallbackFile!;
+        fallbackFile = null;
+        checkedTexts.Clear();
+        try
+        {
+            system.AddFont(System.IO.File.ReadAllBytes(file));
+            FallbackLoaded = true;
+            Log.Write($"font {Path.GetFileName(file)} loaded for U+{code:X4}, a letter the game's fonts lack");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or InvalidOperationException)
+        {
+            Log.Write($"unreadable font {file} ({e.Message}): letters the game's fonts lack are not drawn");
+        }
+    }
+
+    /// <summary>The font loader FontStashSharp would use, keeping each parsed font to ask which letters it has.</summary>
+    sealed class SourceKeeper : IFontLoader
+    {
+        readonly StbTrueTypeSharpLoader loader = new(new StbTrueTypeSharpSettings());
+        readonly List<IFontSource> loaded = new();
+
+        public IFontSource Load(byte[] data)
+        {
+            var source = loader.Load(data);
+            loaded.Add(source);
+            return source;
+        }
+
+        /// <summary>Whether a font loaded so far has the letter.</summary>
+        public bool Has(int code)
+        {
+            for (int i = 0; i < loaded.Count; i++)
+                if (loaded[i].GetGlyphId(code) != null) return true;
+            return false;
+        }
     }
 }

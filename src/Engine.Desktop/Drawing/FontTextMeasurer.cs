@@ -12,6 +12,7 @@ public sealed class FontTextMeasurer : ITextMeasurer
     public Vector2 Measure(string text, float fontSize)
     {
         if (text.Length == 0 || fontSize <= 0f) return Vector2.Zero;
+        fonts.Cover(text);
         int q = FontSet.Quantize(fontSize);
         var font = fonts.At(q);
         float k = fontSize / q;
@@ -24,6 +25,7 @@ public sealed class FontTextMeasurer : ITextMeasurer
     public Vector2 Measure(System.Text.StringBuilder text, float fontSize)
     {
         if (text.Length == 0 || fontSize <= 0f) return Vector2.Zero;
+        fonts.Cover(text);
         int q = FontSet.Quantize(fontSize);
         var font = fonts.At(q);
         float k = fontSize / q;

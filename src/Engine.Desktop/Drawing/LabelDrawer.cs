@@ -41,9 +41,11 @@ internal sealed class LabelDrawer
         var number = l.NumberText;
         if (number != null)
         {
+            fonts.Cover(number);
             DrawLine(f, font, null, number, 0, 1, lineH, k, l.Alignment, xf, scale, color, outline, px);
             return;
         }
+        fonts.Cover(l.Text);
         if (l.Text.IndexOf('\n') < 0)
         {
             DrawLine(f, font, l.Text, null, 0, 1, lineH, k, l.Alignment, xf, scale, color, outline, px);
