@@ -88,7 +88,8 @@ public static class Program
     static int AlreadyRunning(DataFolder folder)
     {
         Log.Write($"another copy of the game holds '{folder.Path}'; quitting without touching it");
-        if (!MessageBox.Show("Color Drop", AlreadyRunningText)) Log.Write("(no message box could be shown: " + AlreadyRunningText + ")");
+        if (!MessageBox.Show("Color Drop", AlreadyRunningText, out var why))
+            Log.Write($"(no message box could be shown ({why}): {AlreadyRunningText})");
         return 0;
     }
 

@@ -10,15 +10,23 @@ public static class MessageBox
     [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
     delegate int ShowSimpleMessageBox(uint flags, IntPtr title, IntPtr message, IntPtr window);
 
-    /// <summary>Shows the box and waits until the player closes it; false when there is no way to show one (no display).</summary>
-    public static bool Show(string title, string message)
+    [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
+    delegate IntPtr GetError();
+
+    /// <summary>Shows the box and waits until the player closes it; false when there is no way to show one
+    /// (no display, no font the X server can draw it with), with SDL's reason in <paramref name="why"/>.</summary>
+    public static bool Show(string title, string message, out string why)
     {
+        why = "SDL has no message box";
         if (!SdlLibrary.TryGet("SDL_ShowSimpleMessageBox", out var fn)) return false;
         var t = Marshal.StringToCoTaskMemUTF8(title);
         var m = Marshal.StringToCoTaskMemUTF8(message);
         try
         {
-            return Marshal.GetDelegateForFunctionPointer<ShowSimpleMessageBox>(fn)(Information, t, m, IntPtr.Zero) == 0;
+            if (Marshal.GetDelegateForFunctionPointer<ShowSimpleMessageBox>(fn)(Information, t, m, IntPtr.Zero) == 0) { why = ""; return true; }
+            why = SdlLibrary.TryGet("SDL_GetError", out var err)
+                ? Marshal.PtrToStringUTF8(Marshal.GetDelegateForFunctionPointer<GetError>(err)()) ?? "" : "";
+            return false;
         }
         finally
         {
