@@ -147,17 +147,10 @@ public class FirstWindowTests
 
         public Screen(int w, int h)
         {
-            var psi = new ProcessStartInfo("/usr/bin/Xvfb")
-            {
-                ArgumentList = { "-displayfd", "1", "-screen", "0", $"{w}x{h}x24", "-nolisten", "tcp" },
-                UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true,
-            };
-            xvfb = Process.Start(psi)!;
-            xvfb.ErrorDataReceived += (_, _) => { };
-            xvfb.BeginErrorReadLine();
-            var number = xvfb.StandardOutput.ReadLine();
-            Skip.If(string.IsNullOrWhiteSpace(number), "Xvfb did not start");
-            Name = ":" + number!.Trim();
+            var server = TestSupport.Xvfb.Start("/usr/bin/Xvfb", $"{w}x{h}x24", out var name);
+            Skip.If(server == null, "Xvfb did not start");
+            xvfb = server!;
+            Name = name;
             var ob = new ProcessStartInfo("/usr/bin/openbox") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
             ob.Environment["DISPLAY"] = Name;
             wm = Process.Start(ob);
@@ -173,9 +166,8 @@ public class FirstWindowTests
 
         public void Dispose()
         {
-            foreach (var p in new[] { wm, xvfb })
-                try { if (p != null && !p.HasExited) { p.Kill(); p.WaitForExit(5000); } }
-                catch (InvalidOperationException) { }
+            TestSupport.Xvfb.Stop(wm);
+            TestSupport.Xvfb.Stop(xvfb);
         }
     }
 }

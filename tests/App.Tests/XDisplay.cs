@@ -23,48 +23,10 @@ public sealed class XDisplay : IDisposable
         if (!string.IsNullOrEmpty(env)) { Name = env; return; }
         var exe = FindOnPath("Xvfb");
         if (exe == null) { Problem = "no $DISPLAY and Xvfb is not installed (apt-get install xvfb xauth mesa-utils)"; return; }
-        for (int n = 90; n < 160 && Name == null; n++)
-        {
-            if (InUse(n)) continue;
-            var p = Process.Start(new ProcessStartInfo(exe)
-            {
-                ArgumentList = { $":{n}", "-screen", "0", "1280x1024x24", "-nolisten", "tcp" },
-                RedirectStandardError = true,
-                RedirectStandardOutput = true,
-                UseShellExecute = false,
-            })!;
-            p.ErrorDataReceived += (_, _) => { };
-            p.OutputDataReceived += (_, _) => { };
-            p.BeginErrorReadLine();
-            p.BeginOutputReadLine();
-            var sw = Stopwatch.StartNew();
-            while (sw.Elapsed < TimeSpan.FromSeconds(10) && !p.HasExited && !File.Exists($"/tmp/.X11-unix/X{n}"))
-                Thread.Sleep(50);
-            if (!p.HasExited && File.Exists($"/tmp/.X11-unix/X{n}"))
-            {
-                xvfb = p;
-                Name = $":{n}";
-                AppDomain.CurrentDomain.ProcessExit += (_, _) => Dispose();
-            }
-            else if (!p.HasExited) p.Kill();
-        }
-        if (Name == null) Problem = "Xvfb would not start on any display from :90 to :159";
-    }
-
-    /// <summary>Whether display <paramref name="n"/> belongs to a running X server. A lock left by a server
-    /// that was killed (its process gone) is cleared with its socket, so killed runs do not use up the range.</summary>
-    static bool InUse(int n)
-    {
-        string lockFile = $"/tmp/.X{n}-lock", socket = $"/tmp/.X11-unix/X{n}";
-        if (!File.Exists(lockFile)) return File.Exists(socket);
-        try
-        {
-            if (int.TryParse(File.ReadAllText(lockFile).Trim(), out int pid) && Directory.Exists($"/proc/{pid}")) return true;
-            File.Delete(lockFile);
-            File.Delete(socket);
-            return false;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return true; }
+        xvfb = TestSupport.Xvfb.Start(exe, "1280x1024x24", out var name);
+        if (xvfb == null) { Problem = "Xvfb would not start"; return; }
+        Name = name;
+        AppDomain.CurrentDomain.ProcessExit += (_, _) => Dispose();
     }
 
     static string? FindOnPath(string name)
@@ -80,8 +42,7 @@ public sealed class XDisplay : IDisposable
 
     public void Dispose()
     {
-        try { if (xvfb != null && !xvfb.HasExited) { xvfb.Kill(); xvfb.WaitForExit(5000); } }
-        catch (InvalidOperationException) { }
+        TestSupport.Xvfb.Stop(xvfb);
         xvfb = null;
     }
 }

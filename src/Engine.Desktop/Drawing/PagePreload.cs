@@ -79,7 +79,7 @@ public sealed class PagePreload
         var dds = AtlasDds.Open(new MemoryStream(f), out _);
         if (dds == null) return false;
         compressedFile = f;
-        if (icon != null && icon.Width > 0 && icon.Height > 0 && icon.X + icon.Width <= dds.Width && icon.Y + icon.Height <= dds.Height)
+        if (icon != null && icon.LiesOn(dds.Width, dds.Height))
             iconPixels = IconPixels.Square(dds.Cut(icon.X, icon.Y, icon.Width, icon.Height), icon.Width, icon.Height, iconSize, out iconSide);
         StartPhases.Mark($"page{Page} read ahead");
         return true;
@@ -88,17 +88,8 @@ public sealed class PagePreload
     /// <summary>The icon from the decoded page; left to the texture when the picture does not lie on it.</summary>
     void CutIcon()
     {
-        if (pixels == null || icon == null || icon.Width <= 0 || icon.Height <= 0
-            || icon.X + icon.Width > width || icon.Y + icon.Height > height) return;
-        iconPixels = IconPixels.Square(Cut(pixels, width, icon), icon.Width, icon.Height, iconSize, out iconSide);
-    }
-
-    static byte[] Cut(byte[] page, int pageWidth, SpriteInfo r)
-    {
-        var cut = new byte[r.Width * r.Height * 4];
-        for (int y = 0; y < r.Height; y++)
-            Buffer.BlockCopy(page, ((r.Y + y) * pageWidth + r.X) * 4, cut, y * r.Width * 4, r.Width * 4);
-        return cut;
+        var cut = pixels == null ? null : icon?.CutFrom(pixels, width, height);
+        if (cut != null) iconPixels = IconPixels.Square(cut, icon!.Width, icon.Height, iconSize, out iconSide);
     }
 
     /// <summary>What the worker found, once (waiting for it if it is not done): false when

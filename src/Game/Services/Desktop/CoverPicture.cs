@@ -15,14 +15,12 @@ public static class CoverPicture
         try
         {
             var pixels = PngCodec.Decode(page, out int pw, out int ph);
-            if (info.X < 0 || info.Y < 0 || info.Width <= 0 || info.Height <= 0 || info.X + info.Width > pw || info.Y + info.Height > ph)
+            var cut = info.CutFrom(pixels, pw, ph);
+            if (cut == null)
             {
                 Log.Write("cover picture " + spriteName + " lies outside its atlas page; saving without a cover");
                 return null;
             }
-            var cut = new byte[info.Width * info.Height * 4];
-            for (int y = 0; y < info.Height; y++)
-                Buffer.BlockCopy(pixels, ((info.Y + y) * pw + info.X) * 4, cut, y * info.Width * 4, info.Width * 4);
             return PngCodec.EncodeRgba(cut, info.Width, info.Height);
         }
         catch (Exception e) when (e is InvalidDataException or IOException)
