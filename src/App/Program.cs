@@ -23,6 +23,7 @@ public static class Program
             return 0;
         }
         SoftwareGl.LimitThreads();
+        NativeHeap.FixLargeBlockThreshold();
         return Run(o);
     }
 
