@@ -64,10 +64,10 @@ public sealed partial class AdMobManager
         isLogin = true;
         if (!isFirst)
         {
-            // Scores reached while signed out reach the service now.
+            // Scores reached while signed out reach the service now; a board gets no 0 that no game scored.
             isFirst = true;
-            sendStage();
-            sendClassic();
+            if (Vars.clearStage > 0) sendStage();
+            if (Vars.classicBest > 0) sendClassic();
             if (Store.GetInt("loadGame") < 1) Store.SetInt("loadGame", 1);
         }
         gamesSdk?.SetGravityForPopups(PopupGravity.Top);

@@ -20,13 +20,14 @@ public class ServicesDatabaseTests
         var before = what == "folder is a file" ? null : File.ReadAllBytes(dir.DbFile);
 
         using var g = new ServicesGame(dataDir: folder);
+        g.Store.SetInt("clearStage", 4);
         g.Start();
         Assert.Null(g.Db.FilePath);
         Assert.Contains(g.Log, l => l.StartsWith("game services database") && l.Contains("in memory"));
 
         // The service still works for the session, and a damaged file is left as it was.
         g.SignIn();
-        Assert.Equal(0, g.Db.Best(GPGSIds.leaderboard_level));
+        Assert.Equal(4, g.Db.Best(GPGSIds.leaderboard_level));
         if (before != null) Assert.Equal(before, File.ReadAllBytes(dir.DbFile));
     }
 

@@ -129,6 +129,24 @@ public class SignInTests
         Assert.Null(g.Db.UnlockedAt(GPGSIds.achievement_score_5000));
     }
 
+    [Theory]
+    [InlineData(0, 0)]
+    [InlineData(9, 0)]
+    [InlineData(0, 1200)]
+    public void The_first_sign_in_sends_no_zero_that_no_game_scored(int cleared, int best)
+    {
+        using var g = new ServicesGame();
+        g.Store.SetInt("clearStage", cleared);
+        g.Store.SetInt("classicBest", best);
+        g.Start();
+        g.SignIn();
+        Assert.Equal(cleared > 0 ? (long?)cleared : null, g.Db.Best(GPGSIds.leaderboard_level));
+        Assert.Equal(best > 0 ? (long?)best : null, g.Db.Best(GPGSIds.leaderboard_classic));
+        Assert.Equal(cleared > 0 ? 1 : 0, g.Db.History(GPGSIds.leaderboard_level, 10).Count);
+        Assert.Equal(best > 0 ? 1 : 0, g.Db.History(GPGSIds.leaderboard_classic, 10).Count);
+        Assert.Equal(1, g.Store.GetInt("loadGame"));
+    }
+
     [Fact]
     public void The_leaderboard_screen_shows_each_board_best_and_its_dated_reports_and_closes_with_Escape()
     {
@@ -142,7 +160,8 @@ public class SignInTests
 
         g.Ads.openLeaderBoard();
         Assert.Equal("HIGHEST STAGE", g.TextOf("LeaderboardTitle_0"));
-        Assert.Equal("0", g.TextOf("LeaderboardBest_0"));
+        // No stage cleared: the board has no entry, not a 0.
+        Assert.Equal("-", g.TextOf("LeaderboardBest_0"));
         Assert.Equal("4100", g.TextOf("LeaderboardBest_1"));
         var today = DateTime.Now.ToString("yyyy-MM-dd", System.Globalization.CultureInfo.InvariantCulture);
         Assert.StartsWith("4100   " + today, g.TextOf("LeaderboardHistory_1_0"));
