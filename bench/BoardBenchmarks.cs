@@ -26,6 +26,7 @@ public class BoardBenchmarks
         host = new HeadlessHost(new MemorySource(), seed: 7);
         Log.ClearSinks();
         Boot.Register(host.Runtime);
+        global::Services.Desktop.DesktopServices.Use();
         host.Runtime.RegisterScene("bench", () =>
         {
             new GameObject("Camera").AddComponent<Camera>();

@@ -45,6 +45,7 @@ public static class Program
         var runtime = new Runtime(store, resources, o.Seed ?? Environment.TickCount) { GuardHooks = true };
         StorageNotice.Watch(folder, store);
         global::Game.Boot.Register(runtime);
+        global::Services.Desktop.DesktopServices.Use();
         global::Game.Vars.devKeys = o.Dev;
         global::Game.Vars.isTest = o.Test;
         PictureLanguage.Settle(o.Lang);

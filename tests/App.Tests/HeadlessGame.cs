@@ -17,6 +17,7 @@ public sealed class HeadlessGame : IDisposable
         store.SetInt("tuto", 1);
         Host = new HeadlessHost(new FolderSource(Path.Combine(AppContext.BaseDirectory, "Resources")), 1, width, height, store);
         Boot.Register(Host.Runtime);
+        global::Services.Desktop.DesktopServices.Use();
         beforeLoad?.Invoke();
         if (scene == null) return;
         Host.LoadScene(scene);

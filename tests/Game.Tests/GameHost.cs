@@ -18,6 +18,7 @@ public sealed class GameHost : IDisposable
         Boot.ResetProcessState();
         Host = new HeadlessHost(new FolderSource(ResourceFolder), seed, width, height, store);
         Boot.Register(Host.Runtime);
+        global::Services.Desktop.DesktopServices.Use();
     }
 
     public Runtime Runtime => Host.Runtime;

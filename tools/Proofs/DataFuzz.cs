@@ -3,6 +3,7 @@ using Engine;
 using Engine.Desktop.Storage;
 using Game;
 using Microsoft.Data.Sqlite;
+using Services.Desktop;
 
 namespace Proofs;
 

@@ -24,6 +24,7 @@ public sealed class ProofGame : IDisposable
         Engine.Log.ClearSinks();
         Engine.Log.AddSink(Log.Add);
         Boot.Register(Host.Runtime);
+        global::Services.Desktop.DesktopServices.Use();
     }
 
     public Runtime Runtime => Host.Runtime;

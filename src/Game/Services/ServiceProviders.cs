@@ -3,17 +3,30 @@ using Engine;
 namespace Game;
 
 /// <summary>
-/// Where the two SDKs come from. The desktop has neither, so our own providers stand in: each lives on
-/// an object of its own that survives scene changes, drives its waits from the engine clock and draws
-/// its screens as overlays.
+/// Where the two SDKs come from. The game knows only their interfaces; the executable (and every headless
+/// boot) registers the providers before the first scene, so the game's project needs no database or
+/// network code of its own.
 /// </summary>
 public static class ServiceProviders
 {
-    public static IAdsSdk MakeAds() => Survivor<DesktopAds>("DesktopAds");
+    static Func<IAdsSdk>? makeAds;
+    static Func<IGameServicesSdk>? makeGameServices;
 
-    public static IGameServicesSdk MakeGameServices() => Survivor<DesktopGameServices>("DesktopGameServices");
+    /// <summary>Names the providers the game's service object makes on its first start.</summary>
+    public static void Use(Func<IAdsSdk> ads, Func<IGameServicesSdk> gameServices)
+    {
+        makeAds = ads;
+        makeGameServices = gameServices;
+    }
 
-    static T Survivor<T>(string name) where T : Component, new()
+    public static IAdsSdk MakeAds() =>
+        (makeAds ?? throw new InvalidOperationException("no ads provider: register one with ServiceProviders.Use before the first scene"))();
+
+    public static IGameServicesSdk MakeGameServices() =>
+        (makeGameServices ?? throw new InvalidOperationException("no game-services provider: register one with ServiceProviders.Use before the first scene"))();
+
+    /// <summary>A provider on an object of its own that survives scene changes, so its waits run on the engine clock.</summary>
+    public static T Survivor<T>(string name) where T : Component, new()
     {
         var go = new GameObject(name);
         GameObject.DontDestroyOnLoad(go);

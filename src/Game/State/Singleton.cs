@@ -49,6 +49,7 @@ public abstract class Singleton<T> : Component where T : Component, new()
 public static class SingletonReset
 {
     static readonly List<Action> resets = new();
-    internal static void Register(Action a) { lock (resets) resets.Add(a); }
+    /// <summary>Adds a forget step; the service providers in their own project register theirs too.</summary>
+    public static void Register(Action a) { lock (resets) resets.Add(a); }
     public static void All() { lock (resets) foreach (var a in resets) a(); }
 }

@@ -1,6 +1,7 @@
 using Engine;
 using Game;
 using Game.Tests.Services;
+using Services.Desktop;
 
 namespace Game.Tests.Focus;
 

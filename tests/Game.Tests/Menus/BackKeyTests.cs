@@ -1,4 +1,5 @@
 using Engine;
+using Services.Desktop;
 
 namespace Game.Tests.Menus;
 

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Text.RegularExpressions;
 using Engine;
 using Game.Tests.Services;
+using Services.Desktop;
 
 namespace Game.Tests.Menus;
 

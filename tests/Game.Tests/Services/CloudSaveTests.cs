@@ -2,6 +2,7 @@ using System.Text;
 using Engine;
 using Game;
 using Microsoft.Data.Sqlite;
+using Services.Desktop;
 
 namespace Game.Tests.Services;
 

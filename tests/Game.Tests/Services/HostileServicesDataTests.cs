@@ -3,6 +3,7 @@ using Engine;
 using Game;
 using Game.Tests.Menus;
 using Microsoft.Data.Sqlite;
+using Services.Desktop;
 
 namespace Game.Tests.Services;
 

@@ -2,6 +2,7 @@ using System.Buffers.Binary;
 using System.Text.RegularExpressions;
 using Engine;
 using Game;
+using Services.Desktop;
 
 namespace Game.Tests.Services;
 

@@ -1,4 +1,5 @@
 using Game;
+using Services.Desktop;
 
 namespace Game.Tests.Services;
 

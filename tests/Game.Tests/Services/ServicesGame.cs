@@ -1,5 +1,6 @@
 using Engine;
 using Game;
+using Services.Desktop;
 
 namespace Game.Tests.Services;
 

@@ -26,6 +26,7 @@ public sealed class LevelGame : IDisposable
         Boot.ResetProcessState();
         Host = new HeadlessHost(Source, seed, 1080, 1920, store);
         Boot.Register(Host.Runtime);
+        global::Services.Desktop.DesktopServices.Use();
         Config.rewardCountdown = 0f;
         Config.rewardLoadDelay = 0.1f;
         Vars.selectStage = stage;

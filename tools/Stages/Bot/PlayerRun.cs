@@ -91,6 +91,7 @@ public static class PlayerRun
         if (path != null) files.AddText(path, text!);
         var host = new HeadlessHost(new LayeredSource(files, new FolderSource(Repo.Resources)), seed);
         Boot.Register(host.Runtime);
+        global::Services.Desktop.DesktopServices.Use();
         return host;
     }
 }

@@ -27,6 +27,7 @@ public static class StageRun
         try
         {
             Boot.Register(host.Runtime);
+            global::Services.Desktop.DesktopServices.Use();
             Vars.selectStage = stage;
             host.LoadScene("LevelMode");
             return Drive(host, lookAhead);

@@ -11,5 +11,5 @@ public sealed class SavedGameMetadata
     public byte[]? CoverImage { get; init; }
     public DateTime LastModifiedTimestamp { get; init; }
     public TimeSpan TotalTimePlayed { get; init; }
-    public bool IsOpen { get; internal set; }
+    public bool IsOpen { get; set; }
 }

@@ -1,7 +1,8 @@
 using System.Numerics;
 using Engine;
+using Game;
 
-namespace Game;
+namespace Services.Desktop;
 
 /// <summary>
 /// The rewarded video on the desktop: a full-screen sponsor card with a countdown and a close button.

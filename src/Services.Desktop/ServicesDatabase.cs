@@ -1,8 +1,9 @@
 using System.Globalization;
 using Engine;
 using Microsoft.Data.Sqlite;
+using Game;
 
-namespace Game;
+namespace Services.Desktop;
 
 /// <summary>
 /// The desktop game service's own data, in SQLite and apart from the settings store: the player's

@@ -1,6 +1,7 @@
 using Engine;
+using Game;
 
-namespace Game;
+namespace Services.Desktop;
 
 /// <summary>
 /// The desktop ads provider. Banners and the interstitial are placeholders that never load or show:

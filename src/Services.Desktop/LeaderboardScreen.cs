@@ -1,8 +1,9 @@
 using System.Globalization;
 using System.Numerics;
 using Engine;
+using Game;
 
-namespace Game;
+namespace Services.Desktop;
 
 /// <summary>
 /// The service's leaderboards screen: both boards with their best value and the latest reports, the

@@ -1,6 +1,7 @@
 using System.Globalization;
+using Game;
 
-namespace Game;
+namespace Services.Desktop;
 
 /// <summary>How the service's screens write a date and time.</summary>
 public static class ServiceTimes

@@ -1,4 +1,6 @@
-namespace Game;
+using Game;
+
+namespace Services.Desktop;
 
 /// <summary>A banner that never loads and draws nothing: there are no banners on the desktop.</summary>
 public sealed class DesktopBanner : IBannerView

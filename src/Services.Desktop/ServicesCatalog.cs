@@ -1,4 +1,6 @@
-namespace Game;
+using Game;
+
+namespace Services.Desktop;
 
 /// <summary>The entries the desktop game service offers, with the titles its screens show.</summary>
 public static class ServicesCatalog

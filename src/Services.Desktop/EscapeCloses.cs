@@ -1,6 +1,7 @@
 using Engine;
+using Game;
 
-namespace Game;
+namespace Services.Desktop;
 
 /// <summary>On a provider's screen: the keys reach its buttons, and Escape does what its close button does.</summary>
 public static class EscapeCloses

@@ -1,4 +1,6 @@
-namespace Game;
+using Game;
+
+namespace Services.Desktop;
 
 /// <summary>An interstitial that never loads and never shows: there are none on the desktop.</summary>
 public sealed class DesktopInterstitial : IInterstitialAd

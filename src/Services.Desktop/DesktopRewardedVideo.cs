@@ -1,6 +1,7 @@
 using Engine;
+using Game;
 
-namespace Game;
+namespace Services.Desktop;
 
 /// <summary>
 /// The shared rewarded video of the desktop: one request at a time, loaded after a delay, shown as the

@@ -1,6 +1,7 @@
 using Engine;
+using Game;
 
-namespace Game;
+namespace Services.Desktop;
 
 /// <summary>
 /// The desktop game-services provider: a local service whose data lives in <see cref="ServicesDatabase"/>.

@@ -1,7 +1,8 @@
 using System.Numerics;
 using Engine;
+using Game;
 
-namespace Game;
+namespace Services.Desktop;
 
 /// <summary>The game service's sign-in question: the player confirms or cancels (Escape cancels).</summary>
 public static class SignInOverlay

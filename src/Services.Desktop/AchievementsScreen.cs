@@ -1,7 +1,8 @@
 using System.Numerics;
 using Engine;
+using Game;
 
-namespace Game;
+namespace Services.Desktop;
 
 /// <summary>The service's achievements screen: the five achievements, locked or with their unlock date.</summary>
 public static class AchievementsScreen

@@ -1,7 +1,8 @@
 using System.Numerics;
 using Engine;
+using Game;
 
-namespace Game;
+namespace Services.Desktop;
 
 /// <summary>
 /// The service's saved-game picker: the saved games with their time and cover, or a line saying there
