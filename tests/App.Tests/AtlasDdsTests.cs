@@ -111,6 +111,7 @@ public class AtlasDdsTests
     }
 
     [SkippableFact]
+    [Trait("Category", "Window")]
     public void A_broken_compressed_page_is_drawn_from_its_PNG_and_the_screen_looks_the_same()
     {
         var display = WindowDriver.Display(drives: false);

@@ -9,6 +9,7 @@ namespace App.Tests;
 /// start, when a combo banner is up mid-game, and at the result panel; the pictures are kept beside
 /// the test build (screenshots/classic_*.png) to look at.
 /// </summary>
+[Trait("Category", "Window")]
 public class ClassicWindowTests
 {
     // Board cell (c, r) in design units: the board stands 116 units up.

@@ -10,6 +10,7 @@ namespace App.Tests;
 /// version. Each time the game starts and quits cleanly, says so once in its log, and what the folder
 /// held is still there afterwards, byte for byte or value for value.
 /// </summary>
+[Trait("Category", "Window")]
 public class DataFolderTests
 {
     static string Display()

@@ -9,6 +9,7 @@ namespace App.Tests;
 /// remembered, the game's name and icon on the window, a pause when the focus goes, the pictures in the
 /// language asked for. Frames are kept beside the test build (desktop-screenshots/) to look at.
 /// </summary>
+[Trait("Category", "Window")]
 public class DesktopWindowTests
 {
     sealed record Run(RunResult Result, Picture Frame, string Problems, string Wid);

@@ -9,6 +9,7 @@ namespace App.Tests;
 /// included, stays within 90 % of the usable height; a remembered size too large for this screen is
 /// shrunk, and a window off the screen is moved back inside it.
 /// </summary>
+[Trait("Category", "Window")]
 public class FirstWindowTests
 {
     static readonly FrameSize Openbox = new(20, 1, 5, 1);

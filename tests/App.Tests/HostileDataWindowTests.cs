@@ -11,6 +11,7 @@ namespace App.Tests;
 /// whole, the service asks to sign in as on a first visit, and after that the menu answers Enter with the
 /// next stage: no loading notice or shop is left stuck over it.
 /// </summary>
+[Trait("Category", "Window")]
 public class HostileDataWindowTests
 {
     static readonly (int X, int Y) SignInConfirm = Px(-125, -110);

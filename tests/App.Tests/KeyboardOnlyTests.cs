@@ -9,6 +9,7 @@ namespace App.Tests;
 /// the game quit from the exit dialog; and a fresh installation from the title to the end of stage 1
 /// and on with Next.
 /// </summary>
+[Trait("Category", "Window")]
 public class KeyboardOnlyTests
 {
     /// <summary>Stage 1 with one colour and a goal of 10 points: the first piece parked is a match of three.</summary>

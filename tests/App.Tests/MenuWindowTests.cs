@@ -6,6 +6,7 @@ namespace App.Tests;
 /// the test reads the pixels a player would see. Points are in window pixels of the 540 × 960 window
 /// (design x → 270 + 0.75 x, design y → 480 − 0.75 y).
 /// </summary>
+[Trait("Category", "Window")]
 public class MenuWindowTests
 {
     /// <summary>Runs the game for <paramref name="frames"/> frames, doing <paramref name="steps"/> once its first

@@ -9,6 +9,7 @@ namespace App.Tests;
 /// screens where the most changes (a classic game driven by keys, a stage, the menus through a resize)
 /// and expect every compared frame to match.
 /// </summary>
+[Trait("Category", "Window")]
 public class PartialRedrawTests
 {
     public static TheoryData<string, int> Runs => new()

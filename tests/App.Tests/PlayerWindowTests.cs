@@ -14,6 +14,7 @@ namespace App.Tests;
 /// then presses the keys (xdotool): taps to rotate, a held arrow that the game's own repeat moves
 /// along, and a held down key until the piece lands. The stage must clear and be stored as cleared.
 /// </summary>
+[Trait("Category", "Window")]
 public class PlayerWindowTests
 {
     const int W = 540, H = 960;

@@ -7,6 +7,7 @@ namespace App.Tests;
 /// A click whose press and release come between two frames (a touchpad tap) still presses the button:
 /// the window's button events are taken in order, not the button's state read once a frame.
 /// </summary>
+[Trait("Category", "Window")]
 public class QuickClickTests
 {
     /// <summary>The button events of one frame: what the frame sees, and what waits for the next.</summary>

@@ -8,6 +8,7 @@ namespace App.Tests;
 /// game is already running and quits 0 having written nothing, while the first plays on and keeps its log
 /// file to itself. A copy killed with -9 leaves nothing that keeps the next one out.
 /// </summary>
+[Trait("Category", "Window")]
 public class SecondCopyTests
 {
     /// <summary>Every file of the folder (but the lock, which the first copy holds shut) with its bytes' hash.</summary>

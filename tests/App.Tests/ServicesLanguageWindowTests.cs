@@ -10,6 +10,7 @@ namespace App.Tests;
 /// their words (in the CJK letters the game ships) on their cards. The frames are kept as
 /// screenshots/services-*-kr.png and -jp.png.
 /// </summary>
+[Trait("Category", "Window")]
 public class ServicesLanguageWindowTests
 {
     static readonly (int X, int Y) RankButton = Px(-224, -578);

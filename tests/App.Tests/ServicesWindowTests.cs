@@ -12,6 +12,7 @@ namespace App.Tests;
 /// after the countdown and lets the game go on. The window is read from the X server (XCapture) and the
 /// pictures are kept beside the test build (screenshots/services-*.png).
 /// </summary>
+[Trait("Category", "Window")]
 public class ServicesWindowTests
 {
     static readonly (int X, int Y) RankButton = Px(-224, -578);      // first of the menu's round buttons

@@ -12,6 +12,7 @@ namespace App.Tests;
 /// stands on ice, break its four ice cells and the stage clears. Three runs of the same script stop at
 /// the goal preview, in play and on the clear page; their frames are kept (screenshots/) to look at.
 /// </summary>
+[Trait("Category", "Window")]
 public class StageWindowTests
 {
     /// <summary>One goal (break the 4 ice cells) on a two-row board; the script's power pieces solve it.</summary>

@@ -6,6 +6,7 @@ namespace App.Tests;
 /// The how-to scene in the real window: mid-way, while the pointer frames the row of four, and at its
 /// end with the start button. The frames are kept beside the test build (screenshots/) to look at.
 /// </summary>
+[Trait("Category", "Window")]
 public class TutorialWindowTests
 {
     static bool Gold((int R, int G, int B) c) => c.R > 200 && c.G > 150 && c.G < 235 && c.B < 140;

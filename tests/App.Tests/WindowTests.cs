@@ -5,6 +5,7 @@ namespace App.Tests;
 /// in the folder it was given, follows a resized window, and quits cleanly. Without a display these
 /// report themselves skipped, and CI fails on any skip.
 /// </summary>
+[Trait("Category", "Window")]
 public class WindowTests
 {
     [SkippableFact]
