@@ -1,0 +1,99 @@
+using System.Data.Common;
+
+namespace Server;
+
+public sealed record ScoreBody(long? Value);
+
+/// <summary>One row of a board as the game shows it.</summary>
+public sealed record BoardRow(long Rank, string Name, long Value, bool Me);
+
+/// <summary>
+/// The two leaderboards: one best per player, only ever raised. A board query gives the top entries, the
+/// entries around the caller and the caller's own row. Ties rank by who reached the value first.
+/// </summary>
+public static class BoardApi
+{
+    public const int MaxTop = 50;
+    public const int MaxAround = 10;
+    public const string HiddenName = "Player";
+
+    public static void Map(RouteGroupBuilder signedIn)
+    {
+        signedIn.MapGet("/boards/{board}", Query);
+        signedIn.MapPost("/boards/{board}/scores", Report);
+    }
+
+    static async Task<IResult> Report(string board, ScoreBody? body, HttpContext http, Db db, ServerOptions o, CancellationToken ct)
+    {
+        if (!Catalog.IsBoard(board)) return Errors.NotFound("no such leaderboard");
+        if (body?.Value is not { } value || !Catalog.InRange(board, value)) return Errors.Bad("that value cannot be on this board");
+        var (best, raised) = await Raise(db, Auth.Of(http).AccountId, board, value, o.Now(), ct);
+        return Results.Json(new { board, best, raised });
+    }
+
+    /// <summary>Raises the caller's best on a board to <paramref name="value"/> when it is higher; returns the best now held and whether this raised it.</summary>
+    public static async Task<(long Best, bool Raised)> Raise(Db db, string accountId, string board, long value, long now, CancellationToken ct)
+    {
+        await using var c = await db.ConnectAsync(ct);
+        int changed = await Db.ExecAsync(c, null, ct, """
+            INSERT INTO scores (board, account_id, value, achieved_at) VALUES (@b, @a, @v, @t)
+            ON CONFLICT (board, account_id) DO UPDATE SET value = excluded.value, achieved_at = excluded.achieved_at
+            WHERE excluded.value > scores.value
+            """, ("@b", board), ("@a", accountId), ("@v", value), ("@t", now));
+        var best = Convert.ToInt64(await Db.ScalarAsync(c, null, ct, "SELECT value FROM scores WHERE board = @b AND account_id = @a", ("@b", board), ("@a", accountId)));
+        return (best, changed == 1);
+    }
+
+    static async Task<IResult> Query(string board, int? top, int? around, HttpContext http, Db db, CancellationToken ct)
+    {
+        if (!Catalog.IsBoard(board)) return Errors.NotFound("no such leaderboard");
+        int nTop = Math.Clamp(top ?? 10, 0, MaxTop), nAround = Math.Clamp(around ?? 3, 0, MaxAround);
+        var me = Auth.Of(http).AccountId;
+        await using var c = await db.ConnectAsync(ct);
+        var topRows = await Rows(c, ct, "SELECT s.account_id, a.name, a.hidden, s.value FROM scores s JOIN accounts a ON a.id = s.account_id "
+            + "WHERE s.board = @b ORDER BY s.value DESC, s.achieved_at, s.account_id LIMIT @n", me, 1, 1, ("@b", board), ("@n", nTop));
+        long total = Convert.ToInt64(await Db.ScalarAsync(c, null, ct, "SELECT COUNT(*) FROM scores WHERE board = @b", ("@b", board)));
+
+        BoardRow? mine = null;
+        var aroundRows = new List<BoardRow>();
+        await using (var cmd = Db.Command(c, null, "SELECT value, achieved_at FROM scores WHERE board = @b AND account_id = @a", ("@b", board), ("@a", me)))
+        await using (var r = await cmd.ExecuteReaderAsync(ct))
+            if (await r.ReadAsync(ct)) mine = new BoardRow(r.GetInt64(1), "", r.GetInt64(0), true); // Rank holds the time for now
+        if (mine != null)
+        {
+            long value = mine.Value, at = mine.Rank;
+            const string better = "(s.value > @v OR (s.value = @v AND (s.achieved_at < @t OR (s.achieved_at = @t AND s.account_id < @a))))";
+            const string worse = "(s.value < @v OR (s.value = @v AND (s.achieved_at > @t OR (s.achieved_at = @t AND s.account_id > @a))))";
+            long rank = 1 + Convert.ToInt64(await Db.ScalarAsync(c, null, ct, "SELECT COUNT(*) FROM scores s WHERE s.board = @b AND " + better,
+                                                                 ("@b", board), ("@v", value), ("@t", at), ("@a", me)));
+            var above = await Rows(c, ct, "SELECT s.account_id, a.name, a.hidden, s.value FROM scores s JOIN accounts a ON a.id = s.account_id WHERE s.board = @b AND "
+                + better + " ORDER BY s.value, s.achieved_at DESC, s.account_id DESC LIMIT @n", me, rank - 1, -1,
+                ("@b", board), ("@v", value), ("@t", at), ("@a", me), ("@n", nAround));
+            above.Reverse();
+            aroundRows.AddRange(above);
+            mine = new BoardRow(rank, Auth.Of(http).Name, value, true);
+            aroundRows.Add(mine);
+            aroundRows.AddRange(await Rows(c, ct, "SELECT s.account_id, a.name, a.hidden, s.value FROM scores s JOIN accounts a ON a.id = s.account_id WHERE s.board = @b AND "
+                + worse + " ORDER BY s.value DESC, s.achieved_at, s.account_id LIMIT @n", me, rank + 1, 1,
+                ("@b", board), ("@v", value), ("@t", at), ("@a", me), ("@n", nAround)));
+        }
+        return Results.Json(new { board, total, top = topRows, around = aroundRows, me = mine });
+    }
+
+    static async Task<List<BoardRow>> Rows(DbConnection c, CancellationToken ct, string sql, string me, long firstRank, int step,
+                                           params (string, object?)[] args)
+    {
+        var list = new List<BoardRow>();
+        await using var cmd = Db.Command(c, null, sql, args);
+        await using var r = await cmd.ExecuteReaderAsync(ct);
+        long rank = firstRank;
+        while (await r.ReadAsync(ct))
+        {
+            var id = r.GetString(0);
+            var name = Convert.ToInt64(r.GetValue(2)) != 0 ? HiddenName : r.GetString(1);
+            list.Add(new BoardRow(rank, name, r.GetInt64(3), id == me));
+            rank += step;
+        }
+        return list;
+    }
+}

@@ -1,0 +1,104 @@
+using System.Net;
+using System.Net.Http.Json;
+using System.Text.Json;
+
+namespace Server.Tests;
+
+public class BoardTests
+{
+    static string Scores(string board) => "/v1/boards/" + board + "/scores";
+
+    [Fact]
+    public async Task A_best_is_only_ever_raised()
+    {
+        await using var s = await LiveServer.Start();
+        var (me, _, _) = await s.Account("Climber");
+        var steps = new (long Report, long Best, bool Raised)[] { (4000, 4000, true), (3000, 4000, false), (4000, 4000, false), (9000, 9000, true) };
+        foreach (var (report, best, raised) in steps)
+        {
+            var j = await me.PostAsJsonAsync(Scores(Catalog.ClassicBoard), new { value = report }).Ok();
+            Assert.Equal(best, j.Long("best"));
+            Assert.Equal(raised, j.GetProperty("raised").GetBoolean());
+        }
+        var board = await me.GetAsync("/v1/boards/" + Catalog.ClassicBoard).Ok();
+        Assert.Equal(9000, board.GetProperty("me").Long("value"));
+        Assert.Equal(1, board.Long("total"));
+    }
+
+    [Theory]
+    [InlineData(Catalog.LevelBoard, 0)]
+    [InlineData(Catalog.LevelBoard, 301)]
+    [InlineData(Catalog.ClassicBoard, -1)]
+    [InlineData(Catalog.ClassicBoard, 2_000_000_001)]
+    public async Task A_value_no_game_can_reach_is_refused(string board, long value)
+    {
+        await using var s = await LiveServer.Start();
+        var (me, _, _) = await s.Account("Cheater");
+        Assert.Equal(HttpStatusCode.BadRequest, (await me.PostAsJsonAsync(Scores(board), new { value })).StatusCode);
+        Assert.Equal(HttpStatusCode.NotFound, (await me.PostAsJsonAsync(Scores("no.such.board"), new { value = 5 })).StatusCode);
+        Assert.Equal(0, (await me.GetAsync("/v1/boards/" + board).Ok()).Long("total"));
+    }
+
+    [Fact]
+    public async Task The_board_gives_the_top_the_players_around_me_and_my_row_marked()
+    {
+        await using var s = await LiveServer.Start();
+        // Twelve players, scores 1000 .. 12000; "P05" has 5000 and so rank 8.
+        var clients = new List<HttpClient>();
+        for (int i = 1; i <= 12; i++)
+        {
+            var (c, _, _) = await s.Account("P" + i.ToString("00"));
+            await c.PostAsJsonAsync(Scores(Catalog.ClassicBoard), new { value = i * 1000 }).Ok();
+            clients.Add(c);
+        }
+        var j = await clients[4].GetAsync("/v1/boards/" + Catalog.ClassicBoard + "?top=3&around=2").Ok();
+        Assert.Equal(new[] { "1 P12 12000", "2 P11 11000", "3 P10 10000" }, Rows(j.GetProperty("top")));
+        Assert.Equal(new[] { "6 P07 7000", "7 P06 6000", "8 P05 5000 me", "9 P04 4000", "10 P03 3000" }, Rows(j.GetProperty("around")));
+        Assert.Equal(8, j.GetProperty("me").Long("rank"));
+        Assert.Equal(12, j.Long("total"));
+        // The last player sees only the ones above.
+        var last = await clients[0].GetAsync("/v1/boards/" + Catalog.ClassicBoard + "?top=1&around=2").Ok();
+        Assert.Equal(new[] { "10 P03 3000", "11 P02 2000", "12 P01 1000 me" }, Rows(last.GetProperty("around")));
+    }
+
+    [Fact]
+    public async Task A_tie_ranks_whoever_reached_the_value_first_higher()
+    {
+        await using var s = await LiveServer.Start();
+        var (early, _, _) = await s.Account("Early");
+        await early.PostAsJsonAsync(Scores(Catalog.LevelBoard), new { value = 40 }).Ok();
+        s.Advance(TimeSpan.FromSeconds(5));
+        var (late, _, _) = await s.Account("Late");
+        await late.PostAsJsonAsync(Scores(Catalog.LevelBoard), new { value = 40 }).Ok();
+        var j = await late.GetAsync("/v1/boards/" + Catalog.LevelBoard).Ok();
+        Assert.Equal(new[] { "1 Early 40", "2 Late 40 me" }, Rows(j.GetProperty("top")));
+    }
+
+    [Fact]
+    public async Task Moderation_hides_a_name_and_removes_a_score_from_the_server_only()
+    {
+        await using var s = await LiveServer.Start();
+        var (rude, _, _) = await s.Account("RudeName");
+        var (fine, _, _) = await s.Account("FineName");
+        await rude.PostAsJsonAsync(Scores(Catalog.ClassicBoard), new { value = 999_999 }).Ok();
+        await fine.PostAsJsonAsync(Scores(Catalog.ClassicBoard), new { value = 5000 }).Ok();
+
+        var output = new StringWriter();
+        Assert.Equal(0, Moderation.Run(s.Db, new[] { "hide-name", "rudename" }, output));
+        Assert.Equal(new[] { "1 Player 999999", "2 FineName 5000 me" }, Rows((await fine.GetAsync("/v1/boards/" + Catalog.ClassicBoard).Ok()).GetProperty("top")));
+        Assert.Equal(0, Moderation.Run(s.Db, new[] { "remove-score", Catalog.ClassicBoard, "RudeName" }, output));
+        Assert.Equal(new[] { "1 FineName 5000 me" }, Rows((await fine.GetAsync("/v1/boards/" + Catalog.ClassicBoard).Ok()).GetProperty("top")));
+        Assert.Equal(1, Moderation.Run(s.Db, new[] { "hide-name", "Nobody" }, output));
+        Assert.Contains("no account named Nobody", output.ToString());
+        // There is no endpoint for it.
+        Assert.Equal(HttpStatusCode.NotFound, (await fine.PostAsJsonAsync("/v1/moderate", new { name = "FineName" })).StatusCode);
+    }
+
+    static string[] Rows(JsonElement list)
+    {
+        var rows = new List<string>();
+        foreach (var r in list.EnumerateArray())
+            rows.Add(r.Long("rank") + " " + r.Str("name") + " " + r.Long("value") + (r.GetProperty("me").GetBoolean() ? " me" : ""));
+        return rows.ToArray();
+    }
+}
