@@ -15,6 +15,8 @@ public static class Program
         "  fuzz-settings [N] N settings.db files with values of every kind through the store and the main menu (100 000)\n" +
         "  fuzz-services [N] N services.db files with values of every kind through sign-in, the screens and Load (100 000)\n" +
         "  kills [N]         N kill -9 of a process writing the settings store (1 000)\n" +
+        "  action-kills [N]  N kill -9 per kind of multi-value player action, every disk sync slowed (25)\n" +
+        "  action-disk-full [KB]  each kind of player action on a disk with 0 to KB free, every 4 KB (64)\n" +
         "  soak [FRAMES]     bot play in each play mode, replaying, with flat figures (1 000 000 frames a mode)\n" +
         "  monkey [FRAMES]   random input across every scene (1 000 000 frames)\n" +
         "  perf [--no-window] [--env K=V] [--app PATH]  frame figures headless, then the game under X (K=V in its\n" +
@@ -26,6 +28,7 @@ public static class Program
     public static int Main(string[] args)
     {
         if (args.Length == 0 || args[0] is "-h" or "--help") { Console.WriteLine(Usage); return args.Length == 0 ? 2 : 0; }
+        if (args[0] == "action-child" && args.Length == 3) return ActionChild.Run(args[1], args[2]);
         long? count = null;
         int seed = 1;
         int? only = null;
@@ -57,6 +60,8 @@ public static class Program
             "fuzz-settings" => DataFuzz.RunSettings((int)(count ?? 100_000), seed, only),
             "fuzz-services" => DataFuzz.RunServices((int)(count ?? 100_000), seed, only),
             "kills" => Kills.Run((int)(count ?? 1_000), seed),
+            "action-kills" => ActionKills.Run((int)(count ?? 25), seed),
+            "action-disk-full" => ActionDiskFull.Run((int)(count ?? 64), seed),
             "soak" => Soak.Run(count ?? 1_000_000, seed, mode),
             "monkey" => Monkey.Run(count ?? 1_000_000, seed),
             "perf" => Perf.Run(seed, window, mode),
@@ -84,6 +89,8 @@ public static class Program
             ("fuzz-settings 10000", () => DataFuzz.RunSettings(10_000, seed)),
             ("fuzz-services 10000", () => DataFuzz.RunServices(10_000, seed)),
             ("kills 1000", () => Kills.Run(1_000, seed)),
+            ("action-kills 10", () => ActionKills.Run(10, seed)),
+            ("action-disk-full 64", () => ActionDiskFull.Run(64, seed)),
             ("soak 100000", () => Soak.Run(100_000, seed)),
             ("monkey 100000", () => Monkey.Run(100_000, seed)),
         };

@@ -15,5 +15,14 @@ public sealed class RecordingStore(MemoryStore under) : ISettingsStore
     public bool HasKey(string key) => under.HasKey(key);
     public void DeleteKey(string key) { Written.Add(key); Writes++; under.DeleteKey(key); }
     public void DeleteAll() { Written.Add("*"); Writes++; under.DeleteAll(); }
+    public bool SetInts(ReadOnlySpan<(string Key, int Value)> values) { Note(values); return under.SetInts(values); }
+    public bool TryCommitInts(ReadOnlySpan<(string Key, int Value)> values) { Note(values); return under.TryCommitInts(values); }
+
+    /// <summary>A batch is one write: it reaches the disk whole or not at all.</summary>
+    void Note(ReadOnlySpan<(string Key, int Value)> values)
+    {
+        Writes++;
+        foreach (var (key, _) in values) Written.Add(key);
+    }
     public void Dispose() => under.Dispose();
 }

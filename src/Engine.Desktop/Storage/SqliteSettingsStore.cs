@@ -14,7 +14,7 @@ namespace Engine.Desktop.Storage;
 /// retried with every later write until one succeeds. Check <see cref="WritesFailing"/> right after
 /// construction too: an open that could not get a writable file reports it there.
 /// </summary>
-public sealed class SqliteSettingsStore : ISettingsStore
+public sealed partial class SqliteSettingsStore : ISettingsStore
 {
     public const string FileName = "settings.db";
 

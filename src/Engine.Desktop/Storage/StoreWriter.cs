@@ -48,6 +48,23 @@ internal sealed class StoreWriter : IDisposable
 
     public void DeleteAll() => deleteAll.ExecuteNonQuery();
 
+    /// <summary>Upserts every value in one transaction: the disk takes all of them or none.</summary>
+    public void UpsertAll(ReadOnlySpan<(string Key, int Value)> values)
+    {
+        if (values.Length == 1) { Upsert(values[0].Key, values[0].Value); return; }
+        using var tx = Connection.BeginTransaction(deferred: false);
+        upsert.Transaction = tx;
+        try
+        {
+            foreach (var (key, value) in values) Upsert(key, value);
+            tx.Commit();
+        }
+        finally
+        {
+            upsert.Transaction = null;
+        }
+    }
+
     /// <summary>Applies changes held back while the disk failed, all or nothing (a null value deletes the key).</summary>
     public void Apply(Dictionary<string, int?> changes, bool deleteAllFirst)
     {

@@ -34,8 +34,8 @@ public sealed class WindowMemory
     public void SaveSize(int width, int height)
     {
         if (width < MinSide || height < MinSide || width > MaxSide || height > MaxSide) return;
-        if (store.GetInt(WidthKey) != width) store.SetInt(WidthKey, width);
-        if (store.GetInt(HeightKey) != height) store.SetInt(HeightKey, height);
+        if (store.GetInt(WidthKey) == width && store.GetInt(HeightKey) == height) return;
+        store.SetInts([(WidthKey, width), (HeightKey, height)]);
     }
 
     public void SaveFullScreen(bool on)

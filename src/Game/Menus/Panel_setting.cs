@@ -73,13 +73,15 @@ public sealed class Panel_setting : Component
     public void reset()
     {
         Vars.bgm = 0;
-        Store.SetInt("bgm", Vars.bgm);
-        setBgm();
         Vars.snd = 0;
-        Store.SetInt("snd", Vars.snd);
+        Vars.hand = 0;
+        Vars.controller = 0;
+        // One commit for the four defaults, so a reset is never half stored.
+        Store.SetInts(("bgm", 0), ("snd", 0), ("hand", 0), ("controller", 0));
+        setBgm();
         setSnd();
-        changeHand_right();
-        changeController_type1();
+        setHand();
+        setController();
     }
 
     public void setBgm()

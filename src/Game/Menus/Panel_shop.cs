@@ -113,8 +113,8 @@ public sealed class Panel_shop : Component
         int grant = GrantOf(buyGoldIdx);
         if (buyGoldIdx >= 1 && buyGoldIdx <= 4) Vars.gold = Vars.Add(Vars.gold, grant);
         else if (buyGoldIdx >= 5 && buyGoldIdx <= 8) Vars.power = Vars.Add(Vars.power, grant);
-        Store.SetInt("gold", Vars.gold);
-        Store.SetInt("power", Vars.power);
+        // The price and the grant in one commit: the player never pays without getting the pack.
+        Store.SetInts(("gold", Vars.gold), ("power", Vars.power));
 
         showCounts();
         if (goldCountTxt != null) Animator.Play(goldCountTxt.GameObject, "Bling");

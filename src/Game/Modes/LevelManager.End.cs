@@ -56,6 +56,9 @@ public partial class LevelManager
         return pace >= needed;
     }
 
+    // True while nextGame runs: the move stores its counters itself, in one commit.
+    bool movingOn;
+
     public void nextGame()
     {
         Sound.Play("snd_btn", 1f);
@@ -65,9 +68,11 @@ public partial class LevelManager
         Vars.selectStage++;
         playTime++;
         nextTime++;
+        movingOn = true;
         paced(true, nameof(adDelayNext));
-        Store.SetInt("playTime", playTime);
-        Store.SetInt("nextTime", nextTime);
+        movingOn = false;
+        // One commit for the move's counters, the review's step included.
+        Store.SetInts(("playTime", playTime), ("nextTime", nextTime));
     }
 
     /// <summary>The review panel at the 15th, 49th and 78th next-stage move; otherwise the stage is read.</summary>
@@ -76,7 +81,7 @@ public partial class LevelManager
         if (nextTime == 15 || nextTime == 50 || nextTime == 80)
         {
             nextTime++;
-            Store.SetInt("nextTime", nextTime);
+            if (!movingOn) Store.SetInt("nextTime", nextTime);
             showReview();
             return;
         }

@@ -110,16 +110,23 @@ public sealed partial class AdMobManager
             loadFailed("the record: " + problem);
             return;
         }
+        // All nine values in one commit: a crash or a full disk leaves the old progress or the loaded one,
+        // never a mix; the player is told only once the disk has them.
+        if (!Store.TryCommitInts(("bgm", v[0]), ("snd", v[1]), ("controller", v[2]), ("hand", v[3]),
+                ("clearStage", v[4]), ("classicBest", v[5]), ("gold", v[6]), ("power", v[7]), ("first", v[8])))
+        {
+            loadFailed("the commit: the settings store did not take the record");
+            return;
+        }
+        Vars.bgm = v[0];
+        Vars.snd = v[1];
+        Vars.controller = v[2];
+        Vars.hand = v[3];
+        Vars.clearStage = v[4];
+        Vars.classicBest = v[5];
+        Vars.gold = v[6];
+        Vars.power = v[7];
         ToastNotice.Show(Words.LoadComplete.Text);
-        Vars.bgm = v[0]; Store.SetInt("bgm", v[0]);
-        Vars.snd = v[1]; Store.SetInt("snd", v[1]);
-        Vars.controller = v[2]; Store.SetInt("controller", v[2]);
-        Vars.hand = v[3]; Store.SetInt("hand", v[3]);
-        Vars.clearStage = v[4]; Store.SetInt("clearStage", v[4]);
-        Vars.classicBest = v[5]; Store.SetInt("classicBest", v[5]);
-        Vars.gold = v[6]; Store.SetInt("gold", v[6]);
-        Vars.power = v[7]; Store.SetInt("power", v[7]);
-        Store.SetInt("first", v[8]);
 
         LoadVars.Instance?.Init();
         if (Runtime.Current.HasScene("Main")) Engine.Scenes.Load("Main");

@@ -60,7 +60,9 @@ public sealed partial class AdMobManager
     public void logedIn()
     {
         autoLogin = 1;
-        Store.SetInt("autoLogin", 1);
+        // The sign-in's two keys in one commit.
+        if (!isFirst && Store.GetInt("loadGame") < 1) Store.SetInts(("autoLogin", 1), ("loadGame", 1));
+        else Store.SetInt("autoLogin", 1);
         isLogin = true;
         if (!isFirst)
         {
@@ -68,7 +70,6 @@ public sealed partial class AdMobManager
             isFirst = true;
             if (Vars.clearStage > 0) sendStage();
             if (Vars.classicBest > 0) sendClassic();
-            if (Store.GetInt("loadGame") < 1) Store.SetInt("loadGame", 1);
         }
         gamesSdk?.SetGravityForPopups(PopupGravity.Top);
     }

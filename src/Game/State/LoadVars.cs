@@ -27,8 +27,7 @@ public sealed class LoadVars : Singleton<LoadVars>
         if (Store.GetInt("first") <= 0)
         {
             Vars.power = 3;
-            Store.SetInt("power", Vars.power);
-            Store.SetInt("first", 1);
+            Store.SetInts(("power", Vars.power), ("first", 1));
         }
 
         Vars.clearStage = Store.GetInt("clearStage");
