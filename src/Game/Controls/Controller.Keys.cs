@@ -75,7 +75,8 @@ public sealed partial class Controller
         var area = boxBtn?.GetComponent<TouchArea>();
         if (area == null || !area.Enabled || !boxBtn!.ActiveInHierarchy) return area == null || !area.Enabled;
         var at = boxBtn.WorldPosition;
-        var centre = new System.Numerics.Vector2(at.X + area.Offset.X, at.Y + area.Offset.Y);
+        float k = GameObject.LocalScale.Y;
+        var centre = new System.Numerics.Vector2(at.X + area.Offset.X * k, at.Y + area.Offset.Y * k);
         return Pointer.HitTest(Runtime.Current, centre) == area;
     }
 

@@ -19,20 +19,36 @@ public sealed partial class Controller
         return false;
     }
 
-    static bool inRegion(Vector2 p, int type)
+    bool inRegion(Vector2 p, int type)
     {
         if (!padRegion(type, Vars.hand, out var x0, out var x1, out var y0, out var y1)) return false;
+        p = toPad(p);
         return p.X > x0 && p.X < x1 && p.Y > y0 && p.Y < y1;
     }
 
+    /// <summary>
+    /// A screen position in the pad's own frame: where it would be with the controls at their tall place
+    /// (<see cref="Scenes.ControlsBuilder.At"/>, scale 1), which is the frame the pad's regions and zones are
+    /// given in. The wide arrangement moves and scales the controls; this undoes that.
+    /// </summary>
+    Vector2 toPad(Vector2 p)
+    {
+        var own = GameObject.LocalPosition;
+        float k = GameObject.LocalScale.Y;
+        if (k <= 0f) k = 1f;
+        var home = Scenes.ControlsBuilder.At;
+        return new Vector2((p.X - own.X) / k + home.X, (p.Y - own.Y) / k + home.Y);
+    }
+
     /// <summary>Sizes the pad's touch area to its region, so a press anywhere in it holds the pad.</summary>
-    void fitPadArea()
+    public void fitPadArea()
     {
         var area = boxBtn?.GetComponent<TouchArea>();
         if (area == null) return;
         int type = Vars.controller == 0 ? 0 : 1;
         if (!padRegion(type, Vars.hand, out var x0, out var x1, out var y0, out var y1)) { area.Enabled = false; return; }
-        var at = boxBtn!.WorldPosition;
+        // In the pad's own frame (the controls at their tall place), where the box sits at home + its offset.
+        var at = Scenes.ControlsBuilder.At + boxBtn!.LocalPosition;
         area.Size = new Vector2(x1 - x0, y1 - y0);
         area.Offset = new Vector2((x0 + x1) * 0.5f - at.X, (y0 + y1) * 0.5f - at.Y);
     }
@@ -74,8 +90,9 @@ public sealed partial class Controller
         touch = -1;
         readFinger(0);
         var centre = boxBtn?.LocalPosition ?? Vector3.Zero;
-        var own = GameObject.LocalPosition;
-        float px = pos.X - centre.X - own.X, py = pos.Y - centre.Y - own.Y;
+        var home = Scenes.ControlsBuilder.At;
+        var local = toPad(pos);
+        float px = local.X - centre.X - home.X, py = local.Y - centre.Y - home.Y;
         if (boxPoint != null) boxPoint.LocalPosition = new Vector3(px, py, 0);
 
         if (px > -40f && px < 40f && py > -30f)
@@ -102,10 +119,11 @@ public sealed partial class Controller
         }
         else readFinger(1);
         var centre = boxBtn?.LocalPosition ?? Vector3.Zero;
-        float px = pos.X - centre.X;
+        var home = Scenes.ControlsBuilder.At;
+        var local = toPad(pos);
+        float px = local.X - centre.X;
         // The marker is drawn under the finger; the zone reads the offset from the pad's centre alone.
-        var own = GameObject.LocalPosition;
-        if (boxPoint != null) boxPoint.LocalPosition = new Vector3(px - own.X, pos.Y - centre.Y - own.Y, 0);
+        if (boxPoint != null) boxPoint.LocalPosition = new Vector3(px - home.X, local.Y - centre.Y - home.Y, 0);
 
         int code;
         if (Vars.hand == 1) code = px < -78f ? 3 : px <= 82f ? 2 : 1;

@@ -46,12 +46,13 @@ public static class BoardBuilder
     /// in draw order, standing where the board stands so the banner keeps its place. The board's link
     /// to it (and its "count" and "score" children) stay as they are.
     /// </summary>
-    public static void LiftBanner(Grid grid)
+    public static GameObject? LiftBanner(Grid grid)
     {
         var banner = grid.comboEffect;
-        if (banner == null) return;
+        if (banner == null) return null;
         var layer = new GameObject("comboLayer") { LocalPosition = grid.GameObject.WorldPosition };
         banner.SetParent(layer);
+        return layer;
     }
 
     static GameObject MakeBanner(GameObject board)

@@ -39,7 +39,7 @@ public static class ClassicModeScene
 
         var controls = ControlsBuilder.Build();
         controls.c_manager = cm;
-        BoardBuilder.LiftBanner(grid);
+        var comboLayer = BoardBuilder.LiftBanner(grid);
 
         cm.pausePanel = PausePanelBuilder.Build(cm.resumeGame, cm.goHome);
         var result = ResultPanelBuilder.Build();
@@ -50,5 +50,10 @@ public static class ClassicModeScene
         cm.newImg = result.newImg;
 
         cm.shopPanel = ShopPanelBuilder.Build(null);
+
+        var arrangement = PlayArrangement.Add();
+        PlayArrangement.Board(arrangement, grid.GameObject, comboLayer, controls.GameObject);
+        PlayArrangement.Hud(arrangement, hud, false);
+        arrangement.Apply();
     }
 }

@@ -58,10 +58,11 @@ public static class LevelModeScene
         var controls = ControlsBuilder.Build();
         controls.l_manager = lm;
         // The combo banner slides in over the margins' boxes, so it is lifted after them.
-        BoardBuilder.LiftBanner(grid);
+        var comboLayer = BoardBuilder.LiftBanner(grid);
         // The goal preview card is wider than the board: it goes on a root of its own made after the
         // heads-up display, the play panel and the banner, so it draws over all of them.
-        lm.mission.preview.SetParent(new GameObject("goalPreview"));
+        var previewRoot = new GameObject("goalPreview");
+        lm.mission.preview.SetParent(previewRoot);
         // Pressing the goals card (or Enter, Space or Escape on it) starts the stage without waiting.
         lm.mission.preview.FindChild("card")!.AddComponent<TouchArea>().OnClick = lm.startNow;
         FocusScope.Add(lm.mission.preview, "card", lm.startNow);
@@ -77,6 +78,12 @@ public static class LevelModeScene
         lm.reviewPanel = ReviewPanelBuilder.Build(lm.goReview, lm.closeReview);
         lm.badStagePanel = BadStagePanelBuilder.Build(lm.goHome);
         lm.shopPanel = ShopPanelBuilder.Build(null);
+
+        var arrangement = PlayArrangement.Add();
+        PlayArrangement.Board(arrangement, grid.GameObject, comboLayer, controls.GameObject);
+        PlayArrangement.Hud(arrangement, hud, true);
+        PlayArrangement.Stage(arrangement, lm.mission.GameObject.FindChild("missionPlay")!, check, previewRoot);
+        arrangement.Apply();
     }
 
     /// <summary>The top right box shows the stage ("STAGE" and its number) instead of the best score.</summary>

@@ -15,6 +15,8 @@ public static class TutorialScene
     /// their scale: with these the three frames centre on the vertical, horizontal and diagonal groups.</summary>
     public static readonly Vector3 PointOrigin = new(83f, -52.5f, 0f);
     public const float PointScale = 0.95f;
+    /// <summary>The caption's and the start button's heights in the tall arrangement.</summary>
+    const float CaptionAt = 436f, StartAt = 150f;
 
     /// <summary>The caption card's solid core, the background's darkest blue, so the board's frame does not show through.</summary>
     static readonly Color4 CardCore = Color4.Hex("#161A40").WithAlpha(0.94f);
@@ -66,6 +68,26 @@ public static class TutorialScene
         tm.localeImgs = new[] { titleTxt, nextTxt, startTxt };
         start.GetComponent<TouchArea>()!.OnClick = tm.exitTuto;
         FocusScope.Add(start, "startBtn", tm.exitTuto);
+        Arrange(title, board, next.GameObject.Parent!, back.Parent!, lbtn: l, start);
+    }
+
+    /// <summary>The wide arrangement: the board as the play screens have it, the title and the caption in
+    /// the column opposite the pad, the next piece and the controls in the pad's column, and the start
+    /// button over the board where it sits on it in the tall arrangement.</summary>
+    static void Arrange(GameObject title, GameObject board, GameObject nextBox, GameObject caption, Sprite lbtn, GameObject start)
+    {
+        const float S = Arrangement.BoardScale;
+        var a = PlayArrangement.Add();
+        a.Fixed(board, PlayArrangement.BoardAt, S);
+        a.Column(title, false, PlayArrangement.ScoreAt, 1.2f);
+        a.Column(nextBox, true, PlayArrangement.NextAt, 1.2f);
+        a.Column(lbtn.GameObject.Parent!.Parent, true, PlayArrangement.ControlsAt);
+        // The caption goes under the title, beside the board, so the board's rows stay clear.
+        const float captionScale = 0.95f;
+        a.Column(caption, false, new Vector2(0, 250f - CaptionAt * captionScale), captionScale);
+        float startY = PlayArrangement.BoardAt.Y + (StartAt - BoardBuilder.Raise) * S;
+        a.Fixed(start, new Vector2(0, startY), 1.2f);
+        a.Apply();
     }
 
     /// <summary>The next piece in its box in the margin right of the board, as the play screen shows it, but
@@ -86,14 +108,16 @@ public static class TutorialScene
     /// pieces enter (their top block reaches y 351) and clear of the frame's top edge.</summary>
     static (GameObject, Sprite) Caption()
     {
-        var at = new Vector3(0, 436, 0);
-        var back = new GameObject("scriptBack") { LocalPosition = at };
+        var at = new Vector3(0, CaptionAt, 0);
+        // Card and picture share a root, so the wide arrangement moves them together.
+        var root = new GameObject("caption");
+        var back = new GameObject("scriptBack", root) { LocalPosition = at };
         Sprite.Add(new GameObject("core", back), "white", 656, 132).color = CardCore;
         Sprite.Add(new GameObject("card", back), "panel_dark", 680, 156);
         // The desktop's line naming the keys, which the driver shows with the first caption (the card
         // then grows to hold it).
         Label.Add(new GameObject("keysTxt", back) { LocalPosition = new Vector3(0, -72, 0) }, "", 24, Color4.Hex("#FFE08A"));
-        var img = Sprite.Add(new GameObject("scriptImg") { LocalPosition = at }, "howto_1_en");
+        var img = Sprite.Add(new GameObject("scriptImg", root) { LocalPosition = at }, "howto_1_en");
         return (back, img);
     }
 
@@ -113,7 +137,7 @@ public static class TutorialScene
 
     static (GameObject, Sprite) StartButton()
     {
-        var btn = new GameObject("startBtn") { LocalPosition = new Vector3(0, 150, 0) };
+        var btn = new GameObject("startBtn") { LocalPosition = new Vector3(0, StartAt, 0) };
         Sprite.Add(btn, "btn_green", 320, 104);
         btn.AddComponent<TouchArea>();
         var word = Sprite.Add(new GameObject("txt_start", btn) { LocalPosition = new Vector3(0, 3, 0) }, "txt_start_en");

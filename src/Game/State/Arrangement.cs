@@ -1,0 +1,103 @@
+using System.Numerics;
+using Engine;
+
+namespace Game;
+
+/// <summary>
+/// One scene's layout in two arrangements: the tall one its builder makes (for windows taller than
+/// wide, and headless runs at their portrait size), and a wide one for windows wider than tall. Each
+/// registered part keeps its tall place and scale; its wide place is either fixed (the board, centred at
+/// the window's full height) or in one of the two side columns beside the board, which widen and scale
+/// with the window. The arrangement follows the window's size live, so a resize keeps the game as it is.
+/// </summary>
+public sealed class Arrangement : Component
+{
+    /// <summary>The board's scale in the wide arrangement: its 812-unit frame over 92 % of the height.</summary>
+    public const float BoardScale = 1.45f;
+    /// <summary>Half the board's frame width in the wide arrangement.</summary>
+    public const float BoardHalf = 232f * BoardScale;
+    /// <summary>The width a side column's contents take at column scale 1 (the on-screen pad's).</summary>
+    public const float ColumnWidth = 720f;
+    const float MaxColumnScale = 1.1f, MinColumnScale = 0.5f;
+
+    /// <summary>Where a part goes in the wide arrangement.</summary>
+    public enum Dock { Fixed, PadSide, OtherSide }
+
+    sealed class Part
+    {
+        public GameObject go = null!;
+        public Vector3 tallAt, tallScale;
+        public Dock dock;
+        public Vector2 wideAt;
+        public float wideScale;
+    }
+
+    readonly List<Part> parts = new();
+    int w = -1, h = -1;
+
+    /// <summary>Called after every change of arrangement or column size (the pad refits its press area).</summary>
+    public Action? Changed;
+
+    public bool Wide { get; private set; }
+    /// <summary>The side columns' centre distance from the middle and their scale, in the wide arrangement.</summary>
+    public float ColumnX { get; private set; }
+    public float ColumnScale { get; private set; } = 1f;
+
+    public static bool IsWide(int width, int height) => width > height;
+
+    /// <summary>A part whose wide place and scale are fixed in design units (about the screen's centre).</summary>
+    public void Fixed(GameObject? go, Vector2 at, float scale) => add(go, Dock.Fixed, at, scale);
+
+    /// <summary>A part in a side column: <paramref name="at"/> from the column's centre, mirrored with the
+    /// column when the pad goes on the left (the hand setting), and both scaled with the column.</summary>
+    public void Column(GameObject? go, bool padSide, Vector2 at, float scale = 1f) =>
+        add(go, padSide ? Dock.PadSide : Dock.OtherSide, at, scale);
+
+    void add(GameObject? go, Dock dock, Vector2 at, float scale)
+    {
+        if (go == null) return;
+        parts.Add(new Part { go = go, tallAt = go.LocalPosition, tallScale = go.LocalScale, dock = dock, wideAt = at, wideScale = scale });
+    }
+
+    public override void Start() => Apply();
+
+    public override void Update()
+    {
+        if (Screen.width != w || Screen.height != h) Apply();
+    }
+
+    /// <summary>Lays the parts out for the window's present size.</summary>
+    public void Apply()
+    {
+        w = Screen.width;
+        h = Screen.height;
+        Wide = w > 0 && h > 0 && IsWide(w, h);
+        float halfWidth = Wide ? View.DesignHeight * 0.5f * w / h : View.DesignWidth * 0.5f;
+        ColumnX = (BoardHalf + halfWidth) * 0.5f;
+        ColumnScale = Math.Clamp((halfWidth - BoardHalf) / ColumnWidth, MinColumnScale, MaxColumnScale);
+        // The right hand (hand 0) has the pad on the right.
+        float padSign = Vars.hand == 1 ? -1f : 1f;
+        for (int i = 0; i < parts.Count; i++)
+        {
+            var p = parts[i];
+            if (!p.go.IsAlive) continue;
+            if (!Wide)
+            {
+                p.go.LocalPosition = p.tallAt;
+                p.go.LocalScale = p.tallScale;
+                continue;
+            }
+            if (p.dock == Dock.Fixed)
+            {
+                p.go.LocalPosition = new Vector3(p.wideAt, p.tallAt.Z);
+                p.go.LocalScale = new Vector3(p.wideScale, p.wideScale, 1f);
+                continue;
+            }
+            float sign = p.dock == Dock.PadSide ? padSign : -padSign;
+            float k = ColumnScale;
+            p.go.LocalPosition = new Vector3(sign * (ColumnX + k * p.wideAt.X), k * p.wideAt.Y, p.tallAt.Z);
+            p.go.LocalScale = new Vector3(k * p.wideScale, k * p.wideScale, 1f);
+        }
+        Changed?.Invoke();
+    }
+}
