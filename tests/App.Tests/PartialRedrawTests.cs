@@ -12,21 +12,24 @@ namespace App.Tests;
 [Trait("Category", "Window")]
 public class PartialRedrawTests
 {
-    public static TheoryData<string, int> Runs => new()
+    public static TheoryData<string, int, string> Runs => new()
     {
-        { "ClassicMode", 1500 },
-        { "LevelMode", 1200 },
-        { "", 900 },               // the intro into the main menu, resized on the way
+        { "ClassicMode", 1500, "" },
+        { "LevelMode", 1200, "" },
+        { "", 900, "" },                    // the intro into the main menu, resized on the way
+        { "ClassicMode", 1500, "1229x691" }, // the wide arrangement, turned tall and wide again mid-game
+        { "LevelMode", 1200, "1280x800" },
     };
 
     [SkippableTheory]
     [MemberData(nameof(Runs))]
-    public void EveryPartlyRedrawnFrameMatchesAWholeRedraw(string scene, int frames)
+    public void EveryPartlyRedrawnFrameMatchesAWholeRedraw(string scene, int frames, string window)
     {
         var display = Display();
         using var dir = new TempDir();
         var args = new List<string> { "--data-dir", dir.Path, "--frames", frames.ToString(), "--seed", "11", "--check-draws" };
         if (scene != "") { args.Add("--scene"); args.Add(scene); }
+        if (window != "") { args.Add("--window"); args.Add(window); }
         string? problem = null;
         var r = GameProcess.Run(display, TimeSpan.FromSeconds(120), (p, output) =>
         {
@@ -44,7 +47,12 @@ public class PartialRedrawTests
             // Move, turn and drop pieces for a few seconds, then let the game play on by itself.
             string[] keys = { "Left", "Up", "Right", "Right", "Down", "Left", "Up", "Down" };
             for (int i = 0; i < keys.Length * 2 && problem == null && !p.HasExited; i++)
+            {
                 problem = XDoTool.Hold(display, wid, keys[i % keys.Length], 120);
+                // A wide window is dragged tall and back while the game goes on.
+                if (window != "" && problem == null && i == 4) XDoTool.Run(display, out problem, "windowsize", wid, "560", "900");
+                if (window != "" && problem == null && i == 10) XDoTool.Run(display, out problem, "windowsize", wid, "1100", "680");
+            }
         }, null, args.ToArray());
         Assert.Null(problem);
         Assert.False(r.TimedOut, "the game did not quit");

@@ -14,11 +14,11 @@ public sealed class Arrangement : Component
 {
     /// <summary>The board's scale in the wide arrangement: its 812-unit frame over 92 % of the height.</summary>
     public const float BoardScale = 1.45f;
-    /// <summary>Half the board's frame width in the wide arrangement.</summary>
-    public const float BoardHalf = 232f * BoardScale;
+    /// <summary>Half the board's frame width in design units at scale 1.</summary>
+    const float FrameHalf = 232f;
     /// <summary>The width a side column's contents take at column scale 1 (the on-screen pad's).</summary>
     public const float ColumnWidth = 720f;
-    const float MaxColumnScale = 1.1f, MinColumnScale = 0.5f;
+    const float MaxColumnScale = 1.1f, MinColumnScale = 0.6f;
 
     /// <summary>Where a part goes in the wide arrangement.</summary>
     public enum Dock { Fixed, PadSide, OtherSide }
@@ -42,8 +42,16 @@ public sealed class Arrangement : Component
     /// <summary>The side columns' centre distance from the middle and their scale, in the wide arrangement.</summary>
     public float ColumnX { get; private set; }
     public float ColumnScale { get; private set; } = 1f;
+    /// <summary>The fixed parts' scale over their given one: below 1 only in a nearly square window, where
+    /// the board gives up some height so the columns keep room for the pad.</summary>
+    public float FixedScale { get; private set; } = 1f;
 
     public static bool IsWide(int width, int height) => width > height;
+
+    public int PartCount => parts.Count;
+    public GameObject PartAt(int i) => parts[i].go;
+    /// <summary>Whether the part goes in a side column (not fixed about the centre).</summary>
+    public bool InColumn(int i) => parts[i].dock != Dock.Fixed;
 
     /// <summary>A part whose wide place and scale are fixed in design units (about the screen's centre).</summary>
     public void Fixed(GameObject? go, Vector2 at, float scale) => add(go, Dock.Fixed, at, scale);
@@ -73,8 +81,11 @@ public sealed class Arrangement : Component
         h = Screen.height;
         Wide = w > 0 && h > 0 && IsWide(w, h);
         float halfWidth = Wide ? View.DesignHeight * 0.5f * w / h : View.DesignWidth * 0.5f;
-        ColumnX = (BoardHalf + halfWidth) * 0.5f;
-        ColumnScale = Math.Clamp((halfWidth - BoardHalf) / ColumnWidth, MinColumnScale, MaxColumnScale);
+        float boardScale = Math.Min(BoardScale, (halfWidth - MinColumnScale * ColumnWidth) / FrameHalf);
+        FixedScale = boardScale / BoardScale;
+        float boardHalf = FrameHalf * boardScale;
+        ColumnX = (boardHalf + halfWidth) * 0.5f;
+        ColumnScale = Math.Clamp((halfWidth - boardHalf) / ColumnWidth, MinColumnScale, MaxColumnScale);
         // The right hand (hand 0) has the pad on the right.
         float padSign = Vars.hand == 1 ? -1f : 1f;
         for (int i = 0; i < parts.Count; i++)
@@ -89,8 +100,9 @@ public sealed class Arrangement : Component
             }
             if (p.dock == Dock.Fixed)
             {
-                p.go.LocalPosition = new Vector3(p.wideAt, p.tallAt.Z);
-                p.go.LocalScale = new Vector3(p.wideScale, p.wideScale, 1f);
+                float f = FixedScale;
+                p.go.LocalPosition = new Vector3(p.wideAt * f, p.tallAt.Z);
+                p.go.LocalScale = new Vector3(f * p.wideScale, f * p.wideScale, 1f);
                 continue;
             }
             float sign = p.dock == Dock.PadSide ? padSign : -padSign;
