@@ -99,11 +99,13 @@ public class DesktopWindowTests
     }
 
     /// <summary>
-    /// The play screen resized while it runs: the 720 × 1280 design area, centred and whole, holds what
-    /// a 540 × 960 window shows (compared cell by cell), and the background fills the rest of the window.
+    /// The play screen resized while it runs. Made taller: the 720 × 1280 design area, centred and whole,
+    /// holds what a 540 × 960 window shows (compared cell by cell), and the background fills the rest of
+    /// the window. Made wide: the play screen turns to its wide arrangement, the picture a game started
+    /// in a window of that size (the size remembered) shows.
     /// </summary>
     [SkippableTheory]
-    [InlineData(960, 540)]    // landscape: the design area is the middle 303.75 px, the background widened
+    [InlineData(960, 540)]    // landscape: the wide arrangement, the background widened
     [InlineData(450, 1000)]   // taller than 16:9: the design area is 450 × 800 with 100 px of background above and below
     public void ResizedPlayScreenShowsTheWholeBoardAndABackgroundToTheEdges(int w, int h)
     {
@@ -121,22 +123,38 @@ public class DesktopWindowTests
         var pic = run.Frame;
         Assert.Equal((w, h), (pic.Width, pic.Height));
 
-        // Where the design area lies: 1280 units over the height, or 720 over the width when the window is taller than 16:9.
-        double scale = Math.Min(h / 1280.0, w / 720.0);
-        double dw = 720 * scale, dh = 1280 * scale, dx = (w - dw) / 2, dy = (h - dh) / 2;
-        var got = Cells(pic, dx, dy, dw, dh, 9, 16);
-        var want = Cells(reference, 0, 0, 540, 960, 9, 16);
+        int cols = 9, rows = 16;
+        double[,,] got, want;
+        string against;
+        if (w > h)
+        {
+            var fresh = Start(display, dir, 150, null, null, $"classic_{w}x{h}_fresh.png", "--scene", "ClassicMode").Frame;
+            Assert.Equal((w, h), (fresh.Width, fresh.Height));
+            (cols, rows) = (16, 9);
+            got = Cells(pic, 0, 0, w, h, cols, rows);
+            want = Cells(fresh, 0, 0, w, h, cols, rows);
+            against = $"a game started at {w} × {h}";
+        }
+        else
+        {
+            // Where the design area lies: 720 units over the width, the window being taller than 16:9.
+            double scale = Math.Min(h / 1280.0, w / 720.0);
+            double dw = 720 * scale, dh = 1280 * scale, dx = (w - dw) / 2, dy = (h - dh) / 2;
+            got = Cells(pic, dx, dy, dw, dh, cols, rows);
+            want = Cells(reference, 0, 0, 540, 960, cols, rows);
+            against = "the 540 × 960 frame";
+        }
         double worst = 0, sum = 0;
-        for (int c = 0; c < 9; c++)
-        for (int r = 0; r < 16; r++)
+        for (int c = 0; c < cols; c++)
+        for (int r = 0; r < rows; r++)
         for (int k = 0; k < 3; k++)
         {
             double d = Math.Abs(got[c, r, k] - want[c, r, k]);
             worst = Math.Max(worst, d);
             sum += d;
         }
-        double mean = sum / (9 * 16 * 3);
-        Assert.True(mean < 6 && worst < 40, $"the design area differs from the 540 × 960 frame: mean {mean:F1}, worst cell {worst:F1}");
+        double mean = sum / (cols * rows * 3);
+        Assert.True(mean < 6 && worst < 40, $"the picture differs from {against}: mean {mean:F1}, worst cell {worst:F1}");
         Assert.True(BlackAtEdges(pic) < 0.01, $"{BlackAtEdges(pic):P1} of the window's edges are black: bars, not background");
     }
 
