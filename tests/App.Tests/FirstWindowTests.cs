@@ -5,9 +5,10 @@ using Engine.Desktop;
 namespace App.Tests;
 
 /// <summary>
-/// The first window fits the screen it opens on: the largest 9 : 16 window whose outer size, frame
-/// included, stays within 90 % of the usable height; a remembered size too large for this screen is
-/// shrunk, and a window off the screen is moved back inside it.
+/// The first window fits the screen it opens on: 90 % of a landscape screen's usable area, frame
+/// included, or the largest 9 : 16 window within 90 % of a portrait one's usable height; a remembered
+/// size too large for this screen is shrunk (a remembered portrait size stays portrait), and a window
+/// off the screen is moved back inside it.
 /// </summary>
 [Trait("Category", "Window")]
 public class FirstWindowTests
@@ -23,20 +24,40 @@ public class FirstWindowTests
         { 3840, 2160, Openbox },
         { 800, 600, FrameSize.Assumed },
         { 300, 2000, FrameSize.Assumed },   // a narrow, tall usable area: the width decides
+        { 1080, 1880, FrameSize.Assumed },  // a screen turned upright
+        { 3440, 1440, Openbox },            // ultra-wide
     };
 
     [Theory]
     [MemberData(nameof(Screens))]
-    public void The_first_window_is_the_largest_9_by_16_whose_outer_size_fits_90_percent_of_the_usable_height(int w, int h, FrameSize frame)
+    public void The_first_window_fills_90_percent_of_a_landscape_screen_and_is_9_by_16_on_a_portrait_one(int w, int h, FrameSize frame)
     {
         var usable = new Area(0, 0, w, h);
         var (cw, ch) = WindowPlacement.FirstSize(usable, frame);
-        Assert.Equal(cw * 16, ch * 9);
         int outerW = cw + frame.Left + frame.Right, outerH = ch + frame.Top + frame.Bottom;
         Assert.True(outerH <= h * 0.9 && outerW <= w, $"{cw} x {ch} (outer {outerW} x {outerH}) does not fit {w} x {h}");
+        if (w > h)
+        {
+            // Landscape, its outer size 90 % of the area's height, and of its width up to 21 : 9.
+            Assert.True(cw > ch, $"{cw} x {ch} is not landscape");
+            Assert.InRange(outerH, (int)(h * 0.9) - 1, (int)(h * 0.9));
+            Assert.True(outerW == (int)(w * 0.9) || cw == (int)(ch * 21f / 9f), $"{cw} x {ch} (outer {outerW}) on {w} x {h}");
+            return;
+        }
+        Assert.Equal(cw * 16, ch * 9);
         // One step larger would not fit.
         int k = cw / 9 + 1;
         Assert.True(16 * k + frame.Top + frame.Bottom > h * 0.9 || 9 * k + frame.Left + frame.Right > w);
+    }
+
+    [Theory]
+    [InlineData(1366, 768, 1225, 657)]   // the laptop screen: about 1229 x 691 with the frame
+    [InlineData(1280, 800, 1148, 686)]
+    [InlineData(1920, 1040, 1724, 902)]
+    [InlineData(3440, 1440, 2944, 1262)] // an ultra-wide screen: 21 : 9 at most
+    public void The_first_window_on_a_landscape_screen(int w, int h, int ew, int eh)
+    {
+        Assert.Equal((ew, eh), WindowPlacement.FirstSize(new Area(0, 0, w, h), FrameSize.Assumed));
     }
 
     [Theory]
@@ -118,8 +139,9 @@ public class FirstWindowTests
         Assert.True(left >= 0 && top >= 0 && right <= 1366 && bottom <= 768,
             $"the framed window {left},{top} .. {right},{bottom} is not inside the 1366 x 768 screen");
         Assert.True(ch >= 600, $"the window is smaller than it needs to be: {cw} x {ch}");
-        // A first window is exactly 9 : 16; a remembered one keeps its own shape (here 9 : 16 too, to a pixel).
-        if (storedW == 0) Assert.Equal(cw * 16, ch * 9);
+        // A first window is landscape, about 90 % of the screen; a remembered one keeps its own shape
+        // (here 9 : 16, to a pixel).
+        if (storedW == 0) Assert.True(cw > ch && bottom - top >= 0.85 * 768 && right - left >= 0.85 * 1366, $"{cw} x {ch} first window");
         else Assert.InRange(cw * 16.0 / (ch * 9.0), 0.99, 1.01);
         // The main menu's row of round buttons at the bottom is drawn whole: its lowest row of pixels is not the veil colour.
         Assert.Equal((cw, ch), (shot!.Width, shot.Height));

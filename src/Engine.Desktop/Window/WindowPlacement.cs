@@ -11,21 +11,30 @@ public readonly record struct FrameSize(int Top, int Left, int Bottom, int Right
 }
 
 /// <summary>
-/// Where the window goes on the desktop: the first window is the largest 9 : 16 one whose outer size,
-/// frame included, stays within 90 % of the usable area's height (and its width), so a laptop screen
-/// shows the whole game with room for the title bar and panels; a remembered size too large for this
-/// desktop is shrunk to fit it, and a window lying partly off it is moved inside.
+/// Where the window goes on the desktop. The first window on a landscape desktop is as large as fits
+/// 90 % of the usable area, frame included (the game's wide arrangement takes any landscape shape, up to
+/// 21 : 9); on a portrait desktop it is the largest 9 : 16 one within 90 % of the usable height (and its
+/// width). A remembered size too large for this desktop is shrunk to fit it, and a window lying partly
+/// off it is moved inside.
 /// </summary>
 public static class WindowPlacement
 {
     public const float HeightShare = 0.9f;
+    /// <summary>The widest first window, width over height.</summary>
+    public const float WidestShape = 21f / 9f;
 
     /// <summary>The first window's client size on a desktop with this usable area and frame.</summary>
     public static (int Width, int Height) FirstSize(Area usable, FrameSize frame)
     {
         int h = (int)(usable.Height * HeightShare) - frame.Top - frame.Bottom;
+        if (usable.Width > usable.Height)
+        {
+            int wide = (int)(usable.Width * HeightShare) - frame.Left - frame.Right;
+            wide = Math.Min(wide, (int)(h * WidestShape));
+            return (Math.Max(wide, WindowMemory.MinSide), Math.Max(h, WindowMemory.MinSide));
+        }
         int w = usable.Width - frame.Left - frame.Right;
-        // Whole steps of 9 x 16, so the shape is exactly the game's.
+        // Whole steps of 9 x 16, so the shape is exactly the game's tall one.
         int k = Math.Min(w / 9, h / 16);
         k = Math.Max(k, (WindowMemory.MinSide + 8) / 9);
         return (9 * k, 16 * k);

@@ -12,8 +12,8 @@ namespace Game;
 /// </summary>
 public sealed class Arrangement : Component
 {
-    /// <summary>The board's scale in the wide arrangement: its 812-unit frame over 92 % of the height.</summary>
-    public const float BoardScale = 1.45f;
+    /// <summary>The board's scale in the wide arrangement: its 812-unit frame over 95 % of the height.</summary>
+    public const float BoardScale = 1.5f;
     /// <summary>Half the board's frame width in design units at scale 1.</summary>
     const float FrameHalf = 232f;
     /// <summary>The width a side column's contents take at column scale 1 (the on-screen pad's).</summary>

@@ -18,7 +18,7 @@ public sealed class WideArrangementTests
         foreach (var scene in new[] { "ClassicMode", "LevelMode", "Tutorial" })
             foreach (var hand in new[] { 0, 1 })
             {
-                d.Add(scene, 1229, 691, hand);
+                d.Add(scene, 1225, 657, hand);   // the first window on a 1366 × 768 screen
                 d.Add(scene, 1280, 800, hand);
                 d.Add(scene, 1920, 1080, hand);
             }
