@@ -101,13 +101,15 @@ public class ResourcesTests
         Assert.Equal(1, BinaryPrimitives.ReadInt16LittleEndian(b.AsSpan(20)));
         int channels = BinaryPrimitives.ReadInt16LittleEndian(b.AsSpan(22));
         Assert.InRange(channels, 1, 2);
-        Assert.Equal(44100, BinaryPrimitives.ReadInt32LittleEndian(b.AsSpan(24)));
+        // The streamed music at half the effects' rate, so two long tracks stay small in the package.
+        int rate = music ? 22050 : 44100;
+        Assert.Equal(rate, BinaryPrimitives.ReadInt32LittleEndian(b.AsSpan(24)));
         Assert.Equal(16, BinaryPrimitives.ReadInt16LittleEndian(b.AsSpan(34)));
         Assert.True(b.AsSpan(36, 4).SequenceEqual("data"u8));
         int data = BinaryPrimitives.ReadInt32LittleEndian(b.AsSpan(40));
         Assert.Equal(b.Length - 44, data);
-        double seconds = data / (2.0 * channels * 44100);
-        if (music) Assert.InRange(seconds, 30, 90);
+        double seconds = data / (2.0 * channels * rate);
+        if (music) Assert.InRange(seconds, 120, 300);
         else Assert.InRange(seconds, 0.02, 4);
 
         var samples = new short[data / 2];

@@ -69,6 +69,7 @@ public static class Checker
             var (ok, why) = Wav.Validate(File.ReadAllBytes(path), Sounds.IsMusic(clip));
             if (!ok) problems.Add($"{clip}.wav: {why}");
         }
+        problems.AddRange(AudioReport.Check(Path.Combine(dir, "sounds"), null));
         if (!File.Exists(Path.Combine(dir, "fonts", Fonts.FontFile))) problems.Add("font missing");
         if (!File.Exists(Path.Combine(dir, "fonts", Fonts.LicenceFile))) problems.Add("font licence missing");
         long size = TotalSize(dir);

@@ -1,22 +1,26 @@
 namespace Assets;
 
-/// <summary>The short sound effects. Each returns mono samples; Sounds normalizes them to their level.</summary>
+/// <summary>
+/// The short sound effects. Each returns mono samples; Sounds masters them to their loudness (the
+/// loudest 400 ms, so the game's mix puts the rewards well over the music and the moves just over it).
+/// Each keeps most of its sound above 300 Hz, where a laptop speaker plays, and decays on its own.
+/// </summary>
 public static class Effects
 {
-    // Peak levels: soft ticks for the constant moves, fuller for rewards.
-    public static readonly (string Name, Func<float[]> Make, float Peak)[] All =
+    // Momentary loudness (LUFS, mono): the music plays at −19 in the same terms (−13 at half volume).
+    public static readonly (string Name, Func<float[]> Make, double Lufs)[] All =
     {
-        ("snd_btn", Button, 0.5f),
-        ("snd_rot", Rotate, 0.42f),
-        ("snd_move", Move, 0.3f),
-        ("snd_park", Park, 0.5f),
-        ("snd_break", Break, 0.55f),
-        ("snd_gameover", GameOver, 0.6f),
-        ("snd_levelup", LevelUp, 0.6f),
-        ("snd_battleWin", BattleWin, 0.6f),
-        ("snd_effect", Sweep, 0.45f),
-        ("snd_continue", Continue, 0.55f),
-        ("snd_clear", Clear, 0.65f),
+        ("snd_btn", Button, -15.5),
+        ("snd_rot", Rotate, -15.5),
+        ("snd_move", Move, -15.5),
+        ("snd_park", Park, -15.5),
+        ("snd_break", Break, -12.7),
+        ("snd_gameover", GameOver, -12.7),
+        ("snd_levelup", LevelUp, -12.5),
+        ("snd_battleWin", BattleWin, -12.5),
+        ("snd_effect", Sweep, -13.5),
+        ("snd_continue", Continue, -12.7),
+        ("snd_clear", Clear, -12.7),
     };
 
     private static int At(double s) => (int)Math.Round(s * Synth.Rate);
@@ -24,54 +28,64 @@ public static class Effects
     private static readonly (double, double)[] Chime = { (1.0, 1.0), (2.0, 0.35), (3.0, 0.12), (4.2, 0.06) };
     private static readonly (double, double)[] Mallet = { (1.0, 1.0), (3.9, 0.12), (2.0, 0.2) };
 
-    /// <summary>A pop: a short sine dropping in pitch, with a soft body.</summary>
+    /// <summary>Multiplies in place by a decay of time constant <paramref name="tau"/> seconds.</summary>
+    private static float[] Decay(float[] x, double tau, double from = 0)
+    {
+        for (int i = At(from); i < x.Length; i++) x[i] *= (float)Math.Exp(-(i - At(from)) / (tau * Synth.Rate));
+        return x;
+    }
+
+    /// <summary>A pop: a short sine dropping in pitch over a soft C5 body, decaying away.</summary>
     private static float[] Button()
     {
-        var x = Synth.Glide(1050, 520, 0.09, false, 0.002, 0.05, 0.5);
-        var body = Synth.Bell(72, 0.09, 0.03, new[] { (1.0, 1.0) });
-        Synth.Mix(x, body, 0, 0.4f, false);
+        var x = Decay(Synth.Glide(1050, 520, 0.14, false, 0.002, 0.02, 0.5), 0.028);
+        var body = Synth.Bell(72, 0.14, 0.035, new[] { (1.0, 1.0), (2.0, 0.2) });
+        Synth.Mix(x, body, 0, 0.45f, false);
         return x;
     }
 
-    private static float[] Rotate() => Synth.Glide(660, 1320, 0.085, true, 0.003, 0.04, 1.2);
+    /// <summary>A quick upward blip, G5 to G6.</summary>
+    private static float[] Rotate() => Decay(Synth.Glide(784, 1568, 0.16, true, 0.004, 0.02, 1.2), 0.032, 0.02);
 
+    /// <summary>A light wooden tick on C6, with a click of noise at its start.</summary>
     private static float[] Move()
     {
-        var x = Synth.Noise(0.035, 0.006, 3000, 9000, 7);
-        var tone = Synth.Bell(96, 0.035, 0.008, new[] { (1.0, 1.0) }, 0.0008);
-        Synth.Mix(x, tone, 0, 0.6f, false);
+        var x = Synth.Bell(84, 0.2, 0.035, new[] { (1.0, 1.0), (2.76, 0.3), (5.4, 0.08) }, 0.0008);
+        Synth.Mix(x, Synth.Noise(0.015, 0.003, 2000, 8000, 7), 0, 0.4f, false);
         return x;
     }
 
+    /// <summary>A soft thud with a knock a small speaker plays: a low glide under a G4 body and a click.</summary>
     private static float[] Park()
     {
-        var x = Synth.New(0.2);
-        var thud = Synth.Glide(170, 62, 0.2, false, 0.002, 0.14, 0.6);
-        for (int i = 0; i < thud.Length; i++) thud[i] *= (float)Math.Exp(-i / (0.06 * Synth.Rate));
-        Synth.Mix(x, thud, 0, 1f, false);
-        Synth.Mix(x, Synth.Noise(0.06, 0.012, 80, 900, 11), 0, 0.5f, false);
+        var x = Synth.New(0.32);
+        var thud = Decay(Synth.Glide(170, 62, 0.25, false, 0.002, 0.05, 0.6), 0.05);
+        Synth.Mix(x, thud, 0, 0.45f, false);
+        Synth.Mix(x, Synth.Bell(67, 0.32, 0.07, new[] { (1.0, 1.0), (2.0, 0.55), (3.0, 0.2), (4.1, 0.08) }, 0.001), 0, 1f, false);
+        Synth.Mix(x, Synth.Noise(0.02, 0.004, 1000, 4000, 11), 0, 0.35f, false);
         return x;
     }
 
     /// <summary>A bright chime burst: a quick C-major sparkle run with a shimmer of noise.</summary>
     private static float[] Break()
     {
-        var x = Synth.New(0.7);
+        var x = Synth.New(0.95);
         int[] notes = { 84, 88, 91, 96 };
         for (int i = 0; i < notes.Length; i++)
-            Synth.Mix(x, Synth.Bell(notes[i], 0.6, 0.18, Chime), At(i * 0.03), 0.5f, false);
+            Synth.Mix(x, Synth.Bell(notes[i], 0.9, 0.18, Chime), At(i * 0.03), 0.5f, false);
         Synth.Mix(x, Synth.Noise(0.25, 0.05, 6000, 15000, 21), 0, 0.25f, false);
         return x;
     }
 
-    /// <summary>A falling phrase: G – E – C – G, the last note long with a gentle fall.</summary>
+    /// <summary>A falling phrase: G – E – C – G, the last note ringing out to silence.</summary>
     private static float[] GameOver()
     {
-        var x = Synth.New(1.9);
+        var x = Synth.New(3.0);
         (int Midi, double At, double Len)[] notes = { (79, 0, 0.3), (76, 0.28, 0.3), (72, 0.56, 0.34), (67, 0.9, 0.95) };
         foreach (var (m, at, len) in notes)
         {
-            var n = Synth.Bell(m, len + 0.25, 0.45, Mallet, 0.004);
+            bool last = at > 0.8;
+            var n = Synth.Bell(m, last ? 2.05 : len + 0.25, last ? 0.38 : 0.45, Mallet, 0.004);
             var pad = Synth.Pad(m - 12, len + 0.25, 900, 0.02, 0.2).L;
             Synth.Mix(x, n, At(at), 0.5f, false);
             Synth.Mix(x, pad, At(at), 0.25f, false);
@@ -81,7 +95,8 @@ public static class Effects
 
     private static float[] Fanfare(double length, (int Midi, double At, double Len)[] notes, int[] finalChord, double chordAt)
     {
-        var x = Synth.New(length);
+        // Half a second after the chord for the room to ring out.
+        var x = Synth.New(length + 0.5);
         foreach (var (m, at, len) in notes)
         {
             var brass = Synth.Pad(m, len + 0.15, 2600, 0.01, 0.12).L;
@@ -110,17 +125,17 @@ public static class Effects
     /// <summary>A sweep: a sine gliding up an octave and a half with a rising noise swish.</summary>
     private static float[] Sweep()
     {
-        var x = Synth.Glide(330, 1320, 0.5, false, 0.03, 0.2, 1.5);
-        var swish = Synth.Noise(0.5, 10, 2000, 8000, 31);
+        var x = Synth.Glide(330, 1320, 0.6, false, 0.03, 0.1, 1.5);
+        var swish = Synth.Noise(0.6, 10, 2000, 8000, 31);
         for (int i = 0; i < swish.Length; i++) { double u = (double)i / swish.Length; swish[i] *= (float)(Math.Sin(Math.PI * u) * 0.7); }
         Synth.Mix(x, swish, 0, 0.5f, false);
-        return x;
+        return Decay(x, 0.05, 0.35);
     }
 
     /// <summary>A rising arpeggio up the C major chord.</summary>
     private static float[] Continue()
     {
-        var x = Synth.New(1.0);
+        var x = Synth.New(1.4);
         int[] notes = { 72, 76, 79, 84, 88 };
         for (int i = 0; i < notes.Length; i++)
             Synth.Mix(x, Synth.Pluck(notes[i], 0.8 - i * 0.08, 0.996, (ulong)(40 + i), 0.6), At(i * 0.08), 0.5f, false);

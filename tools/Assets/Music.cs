@@ -1,11 +1,25 @@
 namespace Assets;
 
-/// <summary>The two music loops, written as chords and melodies and rendered so the loop seam is seamless.</summary>
+/// <summary>
+/// The two music tracks, written as sections of chords and melodies (an A part, a B part, a break, a
+/// varied A and a turn back), rendered as one loop whose end rings into its start, then mastered to one
+/// loudness. Melody and rhythm sit where a laptop speaker plays (the lead from 400 Hz up, a click on
+/// the kick, harmonics on the bass); the bass keeps its low end for headphones.
+/// </summary>
 public static class Music
 {
-    private sealed record Chord(int Bass, int[] Pad);
+    /// <summary>Both tracks are mastered to this integrated loudness (mono, as the mixer plays them, centred).</summary>
+    public const double TargetLufs = -13;
 
-    private static int Note(string n)
+    /// <summary>Which instruments a section uses.</summary>
+    [Flags]
+    public enum Parts { Pad = 1, Bass = 2, Arp = 4, Lead = 8, Kick = 16, Clap = 32, Hats = 64, BellLead = 128, Double = 256, All = Pad | Bass | Arp | Lead | Kick | Clap | Hats }
+
+    public sealed record Chord(int Bass, int[] Pad);
+
+    public sealed record Section(Chord[] Chords, string[] Melody, Parts Parts);
+
+    public static int Note(string n)
     {
         // "C5", "F#4", "Bb3" → MIDI number (C4 = 60).
         int[] steps = { 9, 11, 0, 2, 4, 5, 7 };
@@ -14,13 +28,13 @@ public static class Music
         return 12 * (int.Parse(n[i..]) + 1) + semis;
     }
 
-    /// <summary>Parses bars like "E5:0.5 G5:0.5 R:1" into (beat, midi, beats); R is a rest.</summary>
-    private static List<(double Beat, int Midi, double Len)> Melody(string[] bars)
+    /// <summary>Parses bars like "E5:0.5 G5:0.5 R:1" into (beat, midi, beats) from a first bar on; R is a rest.</summary>
+    public static List<(double Beat, int Midi, double Len)> Melody(string[] bars, int firstBar)
     {
         var notes = new List<(double, int, double)>();
         for (int b = 0; b < bars.Length; b++)
         {
-            double beat = b * 4;
+            double beat = (firstBar + b) * 4;
             foreach (var tok in bars[b].Split(' ', StringSplitOptions.RemoveEmptyEntries))
             {
                 var parts = tok.Split(':');
@@ -28,153 +42,158 @@ public static class Music
                 if (parts[0] != "R") notes.Add((beat, Note(parts[0]), len));
                 beat += len;
             }
-            if (Math.Abs(beat - (b + 1) * 4) > 1e-9) throw new InvalidOperationException($"bar {b + 1} does not fill 4 beats");
+            if (Math.Abs(beat - (firstBar + b + 1) * 4) > 1e-9) throw new InvalidOperationException($"bar {firstBar + b + 1} does not fill 4 beats");
         }
         return notes;
     }
 
-    private static Chord C(string bass, params string[] pad) => new(Note(bass), pad.Select(Note).ToArray());
+    public static Chord C(string bass, params string[] pad) => new(Note(bass), pad.Select(Note).ToArray());
 
-    public static (float[] L, float[] R) Cheerful()
-    {
-        const double bpm = 112;
-        var chords = new[]
-        {
-            C("C2", "C4", "E4", "G4"), C("G2", "B3", "D4", "G4"), C("A2", "A3", "C4", "E4"), C("F2", "A3", "C4", "F4"),
-            C("C2", "C4", "E4", "G4"), C("G2", "B3", "D4", "G4"), C("F2", "A3", "C4", "F4"), C("G2", "B3", "D4", "G4"),
-            C("A2", "A3", "C4", "E4"), C("F2", "A3", "C4", "F4"), C("C2", "G3", "C4", "E4"), C("G2", "B3", "D4", "G4"),
-            C("F2", "A3", "C4", "F4"), C("G2", "B3", "D4", "G4"), C("C2", "C4", "E4", "G4"), C("G2", "B3", "D4", "F4"),
-        };
-        var melody = Melody(new[]
-        {
-            "E5:0.5 G5:0.5 C6:1 G5:0.5 E5:0.5 G5:1", "D5:0.5 G5:0.5 B5:1 A5:0.5 G5:0.5 D5:1",
-            "C5:0.5 E5:0.5 A5:1 G5:0.5 E5:0.5 C5:1", "F5:0.5 A5:0.5 C6:0.5 A5:0.5 G5:1 R:1",
-            "E5:0.5 G5:0.5 C6:1 D6:0.5 C6:0.5 G5:1", "B5:0.5 A5:0.5 G5:1 D5:0.5 E5:0.5 G5:1",
-            "A5:1 G5:0.5 F5:0.5 E5:0.5 F5:0.5 A5:1", "G5:2 R:1 D5:0.5 E5:0.5",
-            "E5:0.5 A5:0.5 C6:1 B5:0.5 A5:0.5 E5:1", "F5:0.5 A5:0.5 C6:1 A5:0.5 F5:0.5 C5:1",
-            "E5:0.5 G5:0.5 E5:0.5 C5:0.5 D5:0.5 E5:0.5 G5:1", "D5:0.5 G5:0.5 B5:0.5 D6:0.5 B5:1 R:1",
-            "C6:0.5 A5:0.5 F5:0.5 A5:0.5 C6:1 D6:1", "B5:0.5 G5:0.5 D5:0.5 G5:0.5 B5:1 A5:1",
-            "G5:0.5 E5:0.5 C5:0.5 E5:0.5 G5:1 C6:1", "B5:1.5 A5:0.5 G5:1 R:1",
-        });
-        return Render(bpm, chords, melody, cheerful: true);
-    }
+    /// <summary>Classic mode's track (and the stages' first): bright, 112 BPM, about 2 minutes 9 seconds.</summary>
+    public static float[] Cheerful() => Render(112, Songs.Cheerful(), cheerful: true);
 
-    public static (float[] L, float[] R) Calm()
-    {
-        const double bpm = 92;
-        var chords = new[]
-        {
-            C("F2", "A3", "C4", "E4", "F4"), C("E2", "G3", "B3", "D4", "E4"), C("D2", "F3", "A3", "C4", "D4"), C("C2", "G3", "B3", "C4", "E4"),
-            C("F2", "A3", "C4", "E4", "F4"), C("G2", "G3", "B3", "D4", "F4"), C("E2", "G3", "B3", "D4", "E4"), C("A2", "G3", "A3", "C4", "E4"),
-            C("D2", "F3", "A3", "C4", "D4"), C("G2", "G3", "B3", "D4", "F4"), C("C2", "G3", "B3", "C4", "E4"), C("G2", "G3", "B3", "D4", "G4"),
-        };
-        var melody = Melody(new[]
-        {
-            "A5:1 C6:1 E6:1.5 D6:0.5", "B5:2 G5:1 R:1", "A5:1 F5:1 A5:1 C6:1", "B5:1.5 G5:0.5 E5:2",
-            "F5:1 A5:1 C6:1 E6:1", "D6:1.5 B5:0.5 G5:2", "E5:1 G5:1 B5:1 D6:1", "C6:3 R:1",
-            "D6:1 C6:1 A5:1 F5:1", "G5:1 B5:1 D6:2", "E6:1.5 D6:0.5 C6:1 B5:1", "G5:3 R:1",
-        });
-        return Render(bpm, chords, melody, cheerful: false);
-    }
+    /// <summary>The stages' other track: calmer, 92 BPM, about 2 minutes 5 seconds.</summary>
+    public static float[] Calm() => Render(92, Songs.Calm(), cheerful: false);
 
-    private static (float[] L, float[] R) Render(double bpm, Chord[] chords, List<(double Beat, int Midi, double Len)> melody, bool cheerful)
+    private static float[] Render(double bpm, Section[] song, bool cheerful)
     {
         double beat = 60 / bpm;
-        int bars = chords.Length;
+        int bars = song.Sum(s => s.Chords.Length);
         int n = (int)Math.Round(bars * 4 * beat * Synth.Rate);
-        var padL = new float[n]; var padR = new float[n];
-        var leadL = new float[n]; var leadR = new float[n];
-        var dryL = new float[n]; var dryR = new float[n];
+        var wet = new float[n];
+        var dry = new float[n];
         int At(double beats) => (int)Math.Round(beats * beat * Synth.Rate);
         ulong seed = cheerful ? 1000UL : 2000UL;
-
-        for (int b = 0; b < bars; b++)
+        int bar0 = 0;
+        foreach (var section in song)
         {
-            var ch = chords[b];
-            // Pads: the chord held across the bar, overlapping the next by its release.
-            foreach (var m in ch.Pad)
+            var p = section.Parts;
+            for (int sb = 0; sb < section.Chords.Length; sb++)
             {
-                var (l, r) = Synth.Pad(m, bars == 0 ? 1 : 4 * beat + 0.6, cheerful ? 1500 : 1100, cheerful ? 0.25 : 0.5, 0.6);
-                Synth.Mix(padL, l, At(b * 4), cheerful ? 0.055f : 0.06f, true);
-                Synth.Mix(padR, r, At(b * 4), cheerful ? 0.055f : 0.06f, true);
-            }
-            // Bass.
-            var bassPattern = cheerful
-                ? new[] { (0.0, 0, 0.9), (1.5, 0, 0.45), (2.0, 7, 0.9), (3.0, 12, 0.45), (3.5, 0, 0.45) }
-                : new[] { (0.0, 0, 2.6), (2.5, 7, 1.4) };
-            foreach (var (at, off, len) in bassPattern)
-            {
-                var x = Synth.Bass(ch.Bass + 12 + off, len * beat);
-                Synth.Mix(dryL, x, At(b * 4 + at), 0.3f, true);
-                Synth.Mix(dryR, x, At(b * 4 + at), 0.3f, true);
-            }
-            // Arpeggio: plucked chord tones an octave up, soft, panned side to side.
-            int[] tones = ch.Pad.Select(p => p + 12).ToArray();
-            int steps = cheerful ? (b >= 8 ? 8 : 0) : 8;
-            for (int s = 0; s < steps; s++)
-            {
-                int m = tones[(s % 2 == 0 ? s / 2 : tones.Length - 1 - s / 2 % tones.Length) % tones.Length];
-                var x = cheerful
-                    ? Synth.Bell(m + 12, 0.5, 0.22, new[] { (1.0, 1.0), (2.0, 0.25), (3.01, 0.08) })
-                    : Synth.Pluck(m, 1.2, 0.996, seed++, 0.35);
-                float pan = s % 2 == 0 ? 0.3f : 0.7f;
-                float g = cheerful ? 0.06f : 0.11f;
-                Synth.Mix(leadL, x, At(b * 4 + s * 0.5), g * (1 - pan) * 2, true);
-                Synth.Mix(leadR, x, At(b * 4 + s * 0.5), g * pan * 2, true);
-            }
-            // Light percussion.
-            for (int s = 0; s < 8; s++)
-            {
-                double t = b * 4 + s * 0.5;
-                var hat = Synth.Noise(0.05, cheerful ? 0.012 : 0.02, 7000, 14000, seed++);
-                float hg = (s % 2 == 1 ? 0.09f : 0.05f) * (cheerful ? 1f : 0.7f);
-                Synth.Mix(dryL, hat, At(t), hg * 0.8f, true);
-                Synth.Mix(dryR, hat, At(t), hg * 1.2f, true);
-            }
-            if (cheerful)
-            {
-                foreach (double k in new[] { 0.0, 2.0, 2.5 })
+                int b = bar0 + sb;
+                var ch = section.Chords[sb];
+                if (p.HasFlag(Parts.Pad))
+                    foreach (var m in ch.Pad)
+                    {
+                        // The chord held across the bar, overlapping the next by its release.
+                        var (l, r) = Synth.Pad(m, 4 * beat + 0.6, cheerful ? 2200 : 1700, cheerful ? 0.25 : 0.5, 0.6);
+                        for (int i = 0; i < l.Length; i++) l[i] = (l[i] + r[i]) * 0.5f;
+                        Synth.Mix(wet, l, At(b * 4), cheerful ? 0.07f : 0.08f, true);
+                    }
+                if (p.HasFlag(Parts.Bass))
                 {
-                    var kick = Synth.Kick();
-                    Synth.Mix(dryL, kick, At(b * 4 + k), 0.38f, true); Synth.Mix(dryR, kick, At(b * 4 + k), 0.38f, true);
+                    var pattern = !p.HasFlag(Parts.Kick) ? new[] { (0.0, 0, 3.8) }
+                        : cheerful ? new[] { (0.0, 0, 0.9), (1.5, 0, 0.45), (2.0, 7, 0.9), (3.0, 12, 0.45), (3.5, 0, 0.45) }
+                        : new[] { (0.0, 0, 2.6), (2.5, 7, 1.4) };
+                    foreach (var (at, off, len) in pattern)
+                        Synth.Mix(dry, Synth.Bass(ch.Bass + 12 + off, len * beat), At(b * 4 + at), 0.3f, true);
                 }
-                foreach (double sn in new[] { 1.0, 3.0 })
+                if (p.HasFlag(Parts.Arp))
                 {
-                    var clap = Synth.Noise(0.2, 0.05, 1200, 7000, seed++);
-                    Synth.Mix(dryL, clap, At(b * 4 + sn), 0.16f, true); Synth.Mix(dryR, clap, At(b * 4 + sn), 0.16f, true);
+                    // Chord tones an octave up, soft: bells in the bright track, plucks in the calm one.
+                    int[] tones = ch.Pad.Select(t => t + 12).ToArray();
+                    for (int s = 0; s < 8; s++)
+                    {
+                        int m = tones[(s % 2 == 0 ? s / 2 : tones.Length - 1 - s / 2 % tones.Length) % tones.Length];
+                        var x = cheerful
+                            ? Synth.Bell(m + 12, 0.5, 0.22, new[] { (1.0, 1.0), (2.0, 0.25), (3.01, 0.08) })
+                            : Synth.Pluck(m, 1.2, 0.996, seed++, 0.45);
+                        Synth.Mix(wet, x, At(b * 4 + s * 0.5), cheerful ? 0.07f : 0.12f, true);
+                    }
+                }
+                if (p.HasFlag(Parts.Hats))
+                    for (int s = 0; s < 8; s++)
+                    {
+                        var hat = Synth.Noise(0.05, cheerful ? 0.012 : 0.02, 6000, 10000, seed++);
+                        float hg = (s % 2 == 1 ? 0.11f : 0.06f) * (cheerful ? 1f : 0.7f) * (p.HasFlag(Parts.Kick) ? 1f : 0.6f);
+                        Synth.Mix(dry, hat, At(b * 4 + s * 0.5), hg, true);
+                    }
+                if (p.HasFlag(Parts.Kick))
+                    foreach (double k in cheerful ? new[] { 0.0, 2.0, 2.5 } : new[] { 0.0 })
+                    {
+                        Synth.Mix(dry, Synth.Kick(), At(b * 4 + k), cheerful ? 0.36f : 0.26f, true);
+                        // The beater's click: what a small speaker plays of the kick.
+                        Synth.Mix(dry, Synth.Noise(0.03, 0.006, 1500, 5000, seed++), At(b * 4 + k), cheerful ? 0.09f : 0.06f, true);
+                    }
+                if (p.HasFlag(Parts.Clap))
+                {
+                    if (cheerful)
+                        foreach (double sn in new[] { 1.0, 3.0 })
+                            Synth.Mix(dry, Synth.Noise(0.2, 0.05, 1200, 7000, seed++), At(b * 4 + sn), 0.17f, true);
+                    else Synth.Mix(dry, Synth.Noise(0.08, 0.02, 2000, 6000, seed++), At(b * 4 + 3), 0.1f, true);
                 }
             }
-            else
+            foreach (var (at, midi, len) in Melody(section.Melody, bar0))
             {
-                var kick = Synth.Kick();
-                Synth.Mix(dryL, kick, At(b * 4), 0.26f, true); Synth.Mix(dryR, kick, At(b * 4), 0.26f, true);
-                var rim = Synth.Noise(0.08, 0.02, 2500, 6000, seed++);
-                Synth.Mix(dryL, rim, At(b * 4 + 3), 0.08f, true); Synth.Mix(dryR, rim, At(b * 4 + 3), 0.08f, true);
+                bool bell = p.HasFlag(Parts.BellLead) != !cheerful;
+                float[] x = bell
+                    ? Synth.Bell(midi, len * beat + 0.9, 0.9, new[] { (1.0, 1.0), (2.0, 0.22), (3.0, 0.08), (4.16, 0.04) }, 0.006)
+                    : Synth.Pluck(midi, Math.Max(0.35, len * beat + 0.25), 0.997, seed++, 0.6);
+                Synth.Mix(wet, x, At(at), bell ? 0.26f : 0.34f, true);
+                if (p.HasFlag(Parts.Double))
+                    Synth.Mix(wet, Synth.Bell(midi + 12, len * beat + 0.5, 0.35, new[] { (1.0, 1.0), (2.0, 0.2) }, 0.004), At(at), 0.07f, true);
             }
+            bar0 += section.Chords.Length;
         }
-        // The lead melody.
-        foreach (var (at, midi, len) in melody)
-        {
-            float[] x = cheerful
-                ? Synth.Pluck(midi, Math.Max(0.35, len * beat + 0.25), 0.997, seed++, 0.55)
-                : Synth.Bell(midi, len * beat + 0.9, 0.9, new[] { (1.0, 1.0), (2.0, 0.18), (3.0, 0.06), (4.16, 0.04) }, 0.006);
-            float g = cheerful ? 0.34f : 0.26f;
-            Synth.Mix(leadL, x, At(at), g, true);
-            Synth.Mix(leadR, x, At(at), g, true);
-        }
-        var wetL = new float[n]; var wetR = new float[n];
-        for (int i = 0; i < n; i++) { wetL[i] = padL[i] + leadL[i]; wetR[i] = padR[i] + leadR[i]; }
-        wetL = Synth.Reverb(wetL, cheerful ? 0.8 : 1.2, 0.82, true, 0);
-        wetR = Synth.Reverb(wetR, cheerful ? 0.8 : 1.2, 0.82, true, 23);
-        var outL = new float[n]; var outR = new float[n];
-        for (int i = 0; i < n; i++)
-        {
-            outL[i] = SoftClip(wetL[i] + dryL[i]);
-            outR[i] = SoftClip(wetR[i] + dryR[i]);
-        }
-        Synth.Normalize(0.63f, outL, outR);
-        return (outL, outR);
+        wet = Synth.Reverb(wet, cheerful ? 0.8 : 1.2, 0.82, true, 0);
+        var mix = new float[n];
+        for (int i = 0; i < n; i++) mix[i] = wet[i] + dry[i];
+        return Master(Downsample(mix));
     }
 
-    private static float SoftClip(float x) => (float)Math.Tanh(x * 0.9) / 0.9f;
+    /// <summary>Halves the rate through a windowed-sinc low-pass (about 10 kHz), wrapping round so the loop stays seamless.</summary>
+    public static float[] Downsample(float[] x)
+    {
+        const int half = 32;
+        var h = new double[2 * half + 1];
+        double sum = 0;
+        for (int k = -half; k <= half; k++)
+        {
+            double t = k * 0.45; // cut-off at 0.45 of the new rate, in input samples
+            double w = 0.42 + 0.5 * Math.Cos(Math.PI * k / (half + 1)) + 0.08 * Math.Cos(2 * Math.PI * k / (half + 1));
+            h[k + half] = (k == 0 ? 1 : Math.Sin(Math.PI * t) / (Math.PI * t)) * w;
+            sum += h[k + half];
+        }
+        int n = x.Length / 2;
+        var y = new float[n];
+        for (int i = 0; i < n; i++)
+        {
+            double v = 0;
+            for (int k = -half; k <= half; k++) v += x[((2 * i + k) % x.Length + x.Length) % x.Length] * h[k + half];
+            y[i] = (float)(v / sum);
+        }
+        return y;
+    }
+
+    /// <summary>
+    /// To the target loudness with the rare peaks rounded off under −4.4 dBFS (a soft knee, so nothing
+    /// clips), then the mean taken out so no DC reaches the speaker.
+    /// </summary>
+    public static float[] Master(float[] x)
+    {
+        int rate = Wav.MusicRate;
+        double mean = x.Average(v => (double)v);
+        for (int i = 0; i < x.Length; i++) x[i] -= (float)mean;
+        double g = 1;
+        var y = x;
+        for (int pass = 0; pass < 6; pass++)
+        {
+            double off = TargetLufs - Meter.Integrated(new[] { y }, rate, weigh: true);
+            if (Math.Abs(off) < 0.02) break;
+            g *= Math.Pow(10, off / 20);
+            y = x.Select(v => Knee((float)(v * g), 0.35f, 0.6f)).ToArray();
+        }
+        double m2 = y.Average(v => (double)v);
+        for (int i = 0; i < y.Length; i++) y[i] -= (float)m2;
+        return y;
+    }
+
+    /// <summary>Linear up to <paramref name="t"/>, then bending smoothly toward a ceiling (0.8 is −1.9 dBFS), so nothing clips.</summary>
+    public static float Knee(float v, float t = 0.5f, float ceiling = 0.8f)
+    {
+        float c = ceiling - t;
+        float a = Math.Abs(v);
+        if (a <= t) return v;
+        return Math.Sign(v) * (t + c * (float)Math.Tanh((a - t) / c));
+    }
 }

@@ -7,6 +7,8 @@ namespace Assets;
 ///   dotnet run --project tools/Assets               write into src/Game/Resources
 ///   dotnet run --project tools/Assets -- --out DIR  write into DIR
 ///   dotnet run --project tools/Assets -- --check    regenerate into a temp folder and compare with the committed files
+///   dotnet run --project tools/Assets -- --audio-report [DIR]  meter the committed sounds (or DIR's) and the mix they make
+///   dotnet run --project tools/Assets -- --spectrogram DIR  a spectrogram picture of each track into DIR
 ///   dotnet run --project tools/Assets -- --icons DIR  the desktop icons, cut from the committed title art, into DIR
 /// </summary>
 public static class Program
@@ -24,9 +26,15 @@ public static class Program
                 case "--check": check = true; break;
                 case "--out" when i + 1 < args.Length: outDir = Path.GetFullPath(args[++i]); break;
                 case "--no-sound": noSound = true; break;
+                case "--audio-report":
+                    string sounds = i + 1 < args.Length ? Path.GetFullPath(args[++i]) : Path.Combine(resources, "sounds");
+                    var audioProblems = AudioReport.Check(sounds, Console.Out);
+                    foreach (var p in audioProblems) Console.Error.WriteLine("problem: " + p);
+                    return audioProblems.Count == 0 ? 0 : 1;
+                case "--spectrogram" when i + 1 < args.Length: return Spectrogram.WriteAll(Path.Combine(resources, "sounds"), Path.GetFullPath(args[++i]));
                 case "--icons" when i + 1 < args.Length: return Icons.Write(resources, Path.GetFullPath(args[++i]));
                 default:
-                    Console.Error.WriteLine($"unknown argument '{args[i]}'. Usage: [--out DIR] [--check]");
+                    Console.Error.WriteLine($"unknown argument '{args[i]}'. Usage: [--out DIR] [--check] [--audio-report] [--spectrogram DIR]");
                     return 2;
             }
         }

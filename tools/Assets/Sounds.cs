@@ -15,16 +15,34 @@ public static class Sounds
     {
         Directory.CreateDirectory(dir);
         foreach (var f in Directory.GetFiles(dir, "snd_*.wav")) File.Delete(f);
-        var (l1, r1) = Music.Cheerful();
-        File.WriteAllBytes(Path.Combine(dir, "snd_bgm.wav"), Wav.Encode(l1, r1));
-        var (l2, r2) = Music.Calm();
-        File.WriteAllBytes(Path.Combine(dir, "snd_bgm2.wav"), Wav.Encode(l2, r2));
-        foreach (var (name, make, peak) in Effects.All)
+        File.WriteAllBytes(Path.Combine(dir, "snd_bgm.wav"), Wav.Encode(Wav.MusicRate, Music.Cheerful()));
+        File.WriteAllBytes(Path.Combine(dir, "snd_bgm2.wav"), Wav.Encode(Wav.MusicRate, Music.Calm()));
+        foreach (var (name, make, lufs) in Effects.All)
+            File.WriteAllBytes(Path.Combine(dir, name + ".wav"), Wav.Encode(Master(make(), lufs)));
+    }
+
+    /// <summary>
+    /// An effect made ready for the mix: rumble and DC filtered out (a 40 Hz high-pass), brought to its
+    /// momentary loudness with the rare peaks bent under −3.7 dBFS (room for four at once), and faded over the last few
+    /// milliseconds of its own decay.
+    /// </summary>
+    public static float[] Master(float[] x, double lufs)
+    {
+        var hp1 = Biquad.HighPass(40, 0.5411961, Synth.Rate);
+        var hp2 = Biquad.HighPass(40, 1.3065630, Synth.Rate);
+        for (int i = 0; i < x.Length; i++) x[i] = (float)hp2.Next(hp1.Next(x[i]));
+        double g = 1;
+        var y = x;
+        for (int pass = 0; pass < 6; pass++)
         {
-            var x = make();
-            Synth.Normalize(peak, x);
-            Synth.Edges(x);
-            File.WriteAllBytes(Path.Combine(dir, name + ".wav"), Wav.Encode(x));
+            double off = lufs - Meter.MomentaryMax(new[] { Meter.KWeight(y, Synth.Rate) }, Synth.Rate);
+            if (Math.Abs(off) < 0.02) break;
+            g *= Math.Pow(10, off / 20);
+            y = x.Select(v => Music.Knee((float)(v * g), 0.4f, 0.65f)).ToArray();
         }
+        // What DC the filter leaves in a short clip, taken out under a smooth bump so the ends stay silent.
+        double mean = y.Average(v => (double)v), bump = 0.5;
+        for (int i = 0; i < y.Length; i++) y[i] -= (float)(mean / bump * (0.5 - 0.5 * Math.Cos(2 * Math.PI * i / (y.Length - 1))));
+        return Synth.Edges(y);
     }
 }

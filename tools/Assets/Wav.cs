@@ -2,13 +2,18 @@ using System.Buffers.Binary;
 
 namespace Assets;
 
-/// <summary>Writes and checks 16-bit PCM RIFF WAVE files at 44100 Hz.</summary>
+/// <summary>Writes and checks 16-bit PCM RIFF WAVE files (44100 Hz for effects, 22050 Hz for music).</summary>
 public static class Wav
 {
     public const int Rate = 44100;
 
-    /// <summary>Interleaves the channels and writes them; samples are in [-1, 1].</summary>
-    public static byte[] Encode(params float[][] channels)
+    /// <summary>The music's rate: streamed mono at half the effects' rate keeps two long tracks small in the package.</summary>
+    public const int MusicRate = 22050;
+
+    /// <summary>Interleaves the channels and writes them at 44100 Hz; samples are in [-1, 1].</summary>
+    public static byte[] Encode(params float[][] channels) => Encode(Rate, channels);
+
+    public static byte[] Encode(int rate, params float[][] channels)
     {
         int ch = channels.Length, n = channels[0].Length;
         int dataBytes = n * ch * 2;
@@ -21,8 +26,8 @@ public static class Wav
         BinaryPrimitives.WriteInt32LittleEndian(s[16..], 16);
         BinaryPrimitives.WriteInt16LittleEndian(s[20..], 1);
         BinaryPrimitives.WriteInt16LittleEndian(s[22..], (short)ch);
-        BinaryPrimitives.WriteInt32LittleEndian(s[24..], Rate);
-        BinaryPrimitives.WriteInt32LittleEndian(s[28..], Rate * ch * 2);
+        BinaryPrimitives.WriteInt32LittleEndian(s[24..], rate);
+        BinaryPrimitives.WriteInt32LittleEndian(s[28..], rate * ch * 2);
         BinaryPrimitives.WriteInt16LittleEndian(s[32..], (short)(ch * 2));
         BinaryPrimitives.WriteInt16LittleEndian(s[34..], 16);
         "data"u8.CopyTo(s[36..]);
@@ -83,17 +88,34 @@ public static class Wav
         return null;
     }
 
+    /// <summary>The samples of a 16-bit PCM file as float channels, and its rate; null if it is not one.</summary>
+    public static (float[][] Channels, int Rate)? Load(byte[] b)
+    {
+        var info = Read(b);
+        if (info == null) return null;
+        int pos = 12;
+        while (!b.AsSpan(pos, 4).SequenceEqual("data"u8)) pos += 8 + BinaryPrimitives.ReadInt32LittleEndian(b.AsSpan(pos + 4)) + (b[pos + 4] & 1);
+        var ch = new float[info.Channels][];
+        for (int c = 0; c < info.Channels; c++)
+        {
+            ch[c] = new float[info.Frames];
+            for (int i = 0; i < info.Frames; i++)
+                ch[c][i] = BinaryPrimitives.ReadInt16LittleEndian(b.AsSpan(pos + 8 + (i * info.Channels + c) * 2)) / 32768f;
+        }
+        return (ch, info.SampleRate);
+    }
+
     /// <summary>What the game needs of a clip: effects short with silent ends, music a long clean loop.</summary>
     public static (bool Ok, string Why) Validate(byte[] bytes, bool music)
     {
         var info = Read(bytes);
         if (info == null) return (false, "not a 16-bit PCM RIFF WAVE file");
-        if (info.SampleRate != Rate) return (false, $"sample rate {info.SampleRate}");
+        if (info.SampleRate != (music ? MusicRate : Rate)) return (false, $"sample rate {info.SampleRate}");
         double dBFS = 20 * Math.Log10(Math.Max(1e-9, info.Peak));
         if (music)
         {
-            if (info.Seconds < 30 || info.Seconds > 90) return (false, $"music lasts {info.Seconds:F1} s");
-            if (dBFS > -3) return (false, $"music peaks at {dBFS:F1} dBFS");
+            if (info.Seconds < 120 || info.Seconds > 300) return (false, $"music lasts {info.Seconds:F1} s");
+            if (dBFS > -1) return (false, $"music peaks at {dBFS:F1} dBFS");
             if (info.SeamJump > 0.02f) return (false, $"loop seam jumps by {info.SeamJump:F3}");
         }
         else
