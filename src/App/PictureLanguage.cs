@@ -9,7 +9,7 @@ internal static class PictureLanguage
 {
     public static void Settle(string? chosen, Func<string> system)
     {
-        // The state loader keeps the language off Android, so what is set here lasts the whole run.
+        // The state loader keeps the language as it is, so what is set here lasts the whole run.
         Vars.countryCode = chosen ?? system();
         Log.Write("pictures in " + Vars.countryCode + (chosen != null ? " (--lang)" : " (system language)"));
     }

@@ -120,6 +120,7 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
     {
         ExposeWatch.Install();
         ButtonEvents.Install();
+        FingerEvents.Install();
         Window.ClientSizeChanged += OnClientSizeChanged;
         GraphicsDevice.DeviceReset += (_, _) => deviceReset = true;
         Activated += (_, _) => deviceReset = true;
@@ -269,7 +270,7 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
     void StepFrame()
     {
         SyncScreenSize();
-        input!.Poll(runtime.ScreenHeight);
+        input!.Poll(runtime.ScreenWidth, runtime.ScreenHeight);
         long before = GC.GetAllocatedBytesForCurrentThread();
         try
         {

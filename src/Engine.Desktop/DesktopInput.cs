@@ -7,7 +7,8 @@ namespace Engine.Desktop;
 /// Fills the engine's input model from the window before each frame: the mouse as the single touch
 /// (y flipped so the origin is the lower left), keys by polling plus the window's key-down events
 /// (polling misses a quick tap), the mouse button and pad presses from the window's events as well
-/// (<see cref="ButtonEvents"/>), the wheel in notches, and the first gamepad as keys of its own (<see cref="PadInput"/>).
+/// (<see cref="ButtonEvents"/>), the wheel in notches, the first gamepad as keys of its own (<see cref="PadInput"/>),
+/// and the fingers on a touch screen as the touches (<see cref="FingerEvents"/>).
 /// </summary>
 internal sealed class DesktopInput
 {
@@ -35,7 +36,7 @@ internal sealed class DesktopInput
     }
 
     /// <summary>Reads the devices into the input model for the frame about to run.</summary>
-    public void Poll(int backBufferHeight)
+    public void Poll(int backBufferWidth, int backBufferHeight)
     {
         var kb = Keyboard.GetState();
         // Two MonoGame keys (a digit and its keypad twin) share one engine key: either one holds it.
@@ -71,5 +72,6 @@ internal sealed class DesktopInput
         if (wheelKnown && m.ScrollWheelValue != lastWheel) state.AddWheel((m.ScrollWheelValue - lastWheel) / 120f);
         lastWheel = m.ScrollWheelValue;
         wheelKnown = true;
+        if (FingerEvents.Installed) FingerEvents.Take(state, backBufferWidth, backBufferHeight);
     }
 }

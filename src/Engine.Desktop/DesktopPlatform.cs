@@ -3,14 +3,12 @@ using System.Diagnostics;
 
 namespace Engine.Desktop;
 
-/// <summary>The desktop's platform facts: not Android; outside addresses open in the system browser; quitting closes the window.</summary>
+/// <summary>The desktop's platform facts: outside addresses open in the system browser; quitting closes the window.</summary>
 public sealed class DesktopPlatform : IPlatform
 {
     readonly Action quit;
 
     public DesktopPlatform(Action quit) => this.quit = quit;
-
-    public bool IsAndroid => false;
 
     /// <summary>Opens an http or https address with the system's opener. The address travels as one
     /// argument and no shell sees it, so nothing in it can run as a command.</summary>

@@ -4,8 +4,7 @@ namespace Engine.Desktop;
 
 /// <summary>
 /// The language of the localized pictures from the system's language: Korean gives "kr", Japanese "jp",
-/// anything else "en" (on Android the game reads the device's country instead). On
-/// Linux and macOS the locale comes from LC_ALL, then LC_MESSAGES, then LANG (the first one set);
+/// anything else "en". On Linux and macOS the locale comes from LC_ALL, then LC_MESSAGES, then LANG (the first one set);
 /// on Windows from the user's UI language. The globalization data is switched off in this build, so
 /// the culture objects cannot be asked.
 /// </summary>

@@ -4,8 +4,8 @@ using Game;
 namespace Services.Desktop;
 
 /// <summary>
-/// The desktop ads provider. Banners and the interstitial are placeholders that never load or show:
-/// off Android the game asks nothing of them. The rewarded video is real: it loads after
+/// The desktop ads provider. Banners and the interstitial are placeholders that draw nothing and never
+/// load: the desktop has no ad network. The rewarded video is real: it loads after
 /// Config.rewardLoadDelay seconds of engine time and plays as a full-screen sponsor card. No network.
 /// </summary>
 public sealed class DesktopAds : Component, IAdsSdk

@@ -10,7 +10,6 @@ public static class Scenes
 
 public static class Machine
 {
-    public static bool IsAndroid => Runtime.Current.Platform.IsAndroid;
     public static void OpenUrl(string url) => Runtime.Current.Platform.OpenUrl(url);
     public static void Quit() => Runtime.Current.Platform.Quit();
 }

@@ -3,8 +3,6 @@ namespace Engine;
 /// <summary>What the game asks of the machine it runs on.</summary>
 public interface IPlatform
 {
-    /// <summary>The game's Android-only steps take their other branch everywhere else.</summary>
-    bool IsAndroid { get; }
     /// <summary>Opens an outside address in the system's browser.</summary>
     void OpenUrl(string url);
     void Quit();
@@ -17,7 +15,6 @@ public sealed class NullPlatform : IPlatform
 {
     public readonly List<string> Opened = new();
     public bool QuitRequested { get; private set; }
-    public bool IsAndroid => false;
     public void OpenUrl(string url) => Opened.Add(url);
     public void Quit() => QuitRequested = true;
     public HttpRequest Get(string url, TimeSpan timeout, int maxBytes) => HttpRequest.Start(url, timeout, maxBytes);

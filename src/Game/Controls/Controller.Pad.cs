@@ -54,13 +54,14 @@ public sealed partial class Controller
     }
 
     /// <summary>
-    /// Reads the finger. On Android: the last touch (highest index) inside the pad region. Anywhere else
-    /// the mouse pointer is the finger, with no region test. Positions are converted with the camera's
-    /// size, so they match what is drawn in any window shape.
+    /// Reads the finger. On a touch screen, while fingers are down: the last touch (highest index) inside
+    /// the pad region, so a second finger elsewhere does not steer the piece. Otherwise the mouse pointer
+    /// is the finger, with no region test. Positions are converted with the camera's size, so they match
+    /// what is drawn in any window shape.
     /// </summary>
     bool readFinger(int type)
     {
-        if (Machine.IsAndroid)
+        if (Input.touchCount > 0)
         {
             var rt = Runtime.Current;
             for (int i = 0; i < Input.touchCount; i++)
@@ -113,11 +114,7 @@ public sealed partial class Controller
 
     void checkType2()
     {
-        if (Machine.IsAndroid)
-        {
-            if (!readFinger(1)) return;
-        }
-        else readFinger(1);
+        if (!readFinger(1)) return;
         var centre = boxBtn?.LocalPosition ?? Vector3.Zero;
         var home = Scenes.ControlsBuilder.At;
         var local = toPad(pos);

@@ -297,7 +297,7 @@ public sealed class TutorialManager : Component
         scriptImg.MakePixelPerfect();
         showScript(true);
         Animator.Play(scriptImg.GameObject, "tutoCaption");
-        showKeys(prefix == FirstCaption && !Machine.IsAndroid);
+        showKeys(prefix == FirstCaption);
     }
 
     void showScript(bool shown)

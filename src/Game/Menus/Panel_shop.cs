@@ -126,17 +126,24 @@ public sealed class Panel_shop : Component
 
     public void removeResult() => resultPanel?.SetActive(false);
 
+    // Set while the shop tells the play driver of a reward: the driver's answer arrives within that call.
+    bool relaying;
+
     /// <summary>
-    /// The video's 30 gold were added by the ads part; the label catches up. The play driver hears of
-    /// the reward once more through the shop, but only once per settled reward (the relay guard), so the
-    /// driver's answer back ends the exchange.
+    /// The video's 30 gold were added by the ads part; the label catches up. The play driver hears of the
+    /// reward through the shop too. Messages are calls, so the driver's answer ("rewardAdComplete" back,
+    /// with the shop open) comes while the shop is still telling it; that answer only refreshes the label,
+    /// and the exchange ends after one pair.
     /// </summary>
     public void rewardAdComplete()
     {
         if (goldCountTxt != null) goldCountTxt.Text = Vars.gold.ToString();
-        if (AdMobManager.Instance?.claimRewardRelay() != true) return;
+        if (relaying) return;
         var driver = GameObject.Find("ClassicManager") ?? GameObject.Find("LevelManager");
-        driver?.SendMessage("rewardComplete");
+        if (driver == null) return;
+        relaying = true;
+        try { driver.SendMessage("rewardComplete"); }
+        finally { relaying = false; }
     }
 
     void showCounts()

@@ -18,26 +18,8 @@ public sealed partial class AdMobManager
     /// <summary>Gold granted for every rewarded video watched to the end.</summary>
     public const int rewardGold = 30;
 
-    // ---- Reward relay guard -------------------------------------------------------------------------
-    // A settled reward reaches a play driver as "rewardComplete"; with its shop open the driver passes
-    // "rewardAdComplete" to the shop, and the shop answers with "rewardComplete" back to the driver,
-    // which would pass "rewardAdComplete" again, for ever. The shop breaks the loop: on
-    // "rewardAdComplete" it refreshes its gold label, then sends "rewardComplete" to the drivers only
-    // when claimRewardRelay() returns true. That is true once per settled reward and false after, so
-    // each reward yields exactly one shop → driver → shop pair. Before any reward it is false.
-    //     if (AdMobManager.Instance?.claimRewardRelay() == true) { /* send "rewardComplete" */ }
-
     /// <summary>How many rewarded videos have been settled (gold granted) in this process.</summary>
     public int rewardSerial { get; private set; }
-    int relayedSerial;
-
-    /// <summary>True the first time it is asked after a reward was settled, false until the next one.</summary>
-    public bool claimRewardRelay()
-    {
-        if (relayedSerial >= rewardSerial) return false;
-        relayedSerial = rewardSerial;
-        return true;
-    }
 
     void initAds()
     {
@@ -68,26 +50,26 @@ public sealed partial class AdMobManager
         RequestRewardAd();
     }
 
-    /// <summary>Strip banner shown, rectangle hidden (Android only).</summary>
+    /// <summary>Strip banner shown, rectangle hidden (the provider decides whether a banner draws anything).</summary>
     public void bannerShow_1()
     {
-        if (!Machine.IsAndroid || banner == null || banner2 == null) return;
+        if (banner == null || banner2 == null) return;
         banner.Show();
         banner2.Hide();
     }
 
-    /// <summary>Strip banner hidden, rectangle shown (Android only).</summary>
+    /// <summary>Strip banner hidden, rectangle shown.</summary>
     public void bannerShow_2()
     {
-        if (!Machine.IsAndroid || banner == null || banner2 == null) return;
+        if (banner == null || banner2 == null) return;
         banner.Hide();
         banner2.Show();
     }
 
-    /// <summary>Both banners hidden (Android only).</summary>
+    /// <summary>Both banners hidden.</summary>
     public void bannerHide()
     {
-        if (!Machine.IsAndroid || banner == null || banner2 == null) return;
+        if (banner == null || banner2 == null) return;
         banner.Hide();
         banner2.Hide();
     }
@@ -98,7 +80,7 @@ public sealed partial class AdMobManager
     public void ShowInterstitialAd()
     {
         if (!IsInterstisialsAdReady) { bannerShow_1(); return; }
-        if (!Machine.IsAndroid || interstitial == null) return;
+        if (interstitial == null) return;
         if (interstitial.IsLoaded()) interstitial.Show();
         else requestInterstitialAd();
         bannerShow_1();

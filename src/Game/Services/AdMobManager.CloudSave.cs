@@ -4,7 +4,7 @@ namespace Game;
 
 /// <summary>
 /// Cloud save: progress and settings copied to the saved game "SAVE_GAME" and back. The main menu's
-/// loading panel is up while it works; a short notice at the bottom tells the outcome (the system's toast on Android).
+/// loading panel is up while it works; a short notice at the bottom tells the outcome.
 /// </summary>
 public sealed partial class AdMobManager
 {

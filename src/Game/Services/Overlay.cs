@@ -6,7 +6,7 @@ namespace Game;
 /// <summary>
 /// Building blocks of the providers' screens in the game's look: a dimmer that also swallows presses, a
 /// cream card with a title ribbon, dark text, pill buttons and a close button. Every screen is a root
-/// object on a high layer that survives scene changes, as the services' own screens do on Android.
+/// object on a high layer that survives scene changes, so a screen stays up while the scene under it changes.
 /// </summary>
 public static class Overlay
 {

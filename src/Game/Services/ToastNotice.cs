@@ -4,7 +4,7 @@ using Engine;
 namespace Game;
 
 /// <summary>
-/// A short notice on a dark pill, gone after about 2 s; on Android the system's toast shows the same text.
+/// A short notice on a dark pill, gone after about 2 s.
 /// It survives a scene change, so a notice shown just before the main menu reloads stays readable.
 /// A new notice of the same kind replaces the one showing.
 /// </summary>

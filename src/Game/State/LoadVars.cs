@@ -33,8 +33,8 @@ public sealed class LoadVars : Singleton<LoadVars>
         Vars.clearStage = Store.GetInt("clearStage");
         Vars.classicBest = Store.GetInt("classicBest");
 
-        // Off Android the language of the pictures keeps its value ("en" unless set before); the desktop
-        // rule for the system language comes later.
+        // The language of the pictures keeps its value ("en" unless set before): the executable settles it
+        // from the system's language before the first scene.
 
         AdMobManager.Instance?.Init();
     }

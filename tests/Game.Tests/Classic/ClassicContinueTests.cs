@@ -167,7 +167,14 @@ public class ClassicContinueTests
         Assert.Equal((gold + 30).ToString(), g.Text("goldCountTxt"));
         Assert.True(g.Driver.isShop);
         Assert.False(g.Driver.isGameEnd);
-        Assert.False(g.Ads.claimRewardRelay()); // the shop used this reward's one relay
+        Assert.DoesNotContain("continueGame", g.Log);
+
+        // A second video with the shop still open is told the same way, once.
+        g.Ads.rewardAdsShow();
+        Assert.True(g.Press("SponsorClose"));
+        g.Step(0.6);
+        Assert.Equal(gold + 60, Vars.gold);
+        Assert.Equal((gold + 60).ToString(), g.Text("goldCountTxt"));
         Assert.DoesNotContain("continueGame", g.Log);
     }
 

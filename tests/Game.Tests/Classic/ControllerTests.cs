@@ -166,15 +166,6 @@ public class ControllerTests
         Assert.Contains("snd_rot", g.Played());
     }
 
-    /// <summary>A platform that says it is Android, so the pad reads the touches in its region.</summary>
-    sealed class AndroidStandIn : IPlatform
-    {
-        public bool IsAndroid => true;
-        public void OpenUrl(string url) { }
-        public void Quit() { }
-        public HttpRequest Get(string url, TimeSpan timeout, int maxBytes) => throw new NotSupportedException();
-    }
-
     [Theory]
     [InlineData(-100f, 100f, "RIGHT")]
     [InlineData(100f, -100f, "LEFT")]
@@ -182,7 +173,6 @@ public class ControllerTests
     {
         using var rig = new PadRig();
         var rt = rig.Game.Game.Runtime;
-        rt.Platform = new AndroidStandIn();
         var c = rig.Centre;
         Touch T(int i, float dx) => new(i, View.DesignToPixel(rt, c + new Vector2(dx, dx > 0 ? 10 : 0)));
         rt.Input.SetTouches(new[] { T(0, first), T(1, second) });
@@ -190,5 +180,23 @@ public class ControllerTests
         rig.Game.Frames(1);
         Assert.Equal(new List<string> { move }, rig.Rec.Names());
         Assert.Equal(1, rig.Pad.touch);
+    }
+
+    [Fact]
+    public void A_newer_finger_outside_the_pad_region_does_not_steer_the_pad()
+    {
+        using var rig = new PadRig();
+        var rt = rig.Game.Game.Runtime;
+        var c = rig.Centre;
+        // The older finger holds the pad's left; the newer one rests far above the pad, right of its centre.
+        rt.Input.SetTouches(new[]
+        {
+            new Touch(0, View.DesignToPixel(rt, c + new Vector2(-100, 0))),
+            new Touch(1, View.DesignToPixel(rt, c + new Vector2(150, 600))),
+        });
+        rig.Pad.BtnBoxClick();
+        rig.Game.Frames(1);
+        Assert.Equal(new List<string> { "LEFT" }, rig.Rec.Names());
+        Assert.Equal(0, rig.Pad.touch);
     }
 }

@@ -111,20 +111,10 @@ public sealed class BackKeyTests
         Assert.Equal("MORE", rig.Scene);
     }
 
-    /// <summary>The banners act only on Android; a platform that says it is Android lets the test see them move.</summary>
-    sealed class AndroidLike : IPlatform
-    {
-        public bool IsAndroid => true;
-        public void OpenUrl(string url) { }
-        public void Quit() { }
-        public HttpRequest Get(string url, TimeSpan timeout, int maxBytes) => HttpRequest.Start(url, timeout, maxBytes);
-    }
-
     [Fact]
     public void TheExitDialogBringsTheRectangleBannerAndClosingItTheStripBanner()
     {
         using var rig = new MenuRig();
-        rig.Game.Runtime.Platform = new AndroidLike();
         rig.Main();
         var ads = AdMobManager.Instance!;
         var strip = (DesktopBanner)ads.banner!;

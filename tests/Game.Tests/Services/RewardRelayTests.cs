@@ -5,19 +5,16 @@ namespace Game.Tests.Services;
 
 /// <summary>
 /// The shop answers "rewardAdComplete" with "rewardComplete" to the play driver, which with its shop open
-/// answers "rewardAdComplete" again. These stand-ins follow those rules, the shop consulting the guard.
+/// answers "rewardAdComplete" again. The real shop meets a stand-in driver that always answers, so only
+/// the shop can end the exchange.
 /// </summary>
 public class RewardRelayTests
 {
-    public sealed class StandInShop : Component
+    /// <summary>Beside the real shop on its object: hears what the shop hears.</summary>
+    public sealed class ShopEar : Component
     {
         public int heard;
-        public void rewardAdComplete()
-        {
-            heard++;
-            if (AdMobManager.Instance!.claimRewardRelay())
-                GameObject.Find("ClassicManager")?.SendMessage("rewardComplete");
-        }
+        public void rewardAdComplete() => heard++;
     }
 
     public sealed class StandInClassic : Component
@@ -37,9 +34,10 @@ public class RewardRelayTests
         using var g = new ServicesGame();
         g.Start();
         g.Step(0.2);
-        var shop = new GameObject("Panel_shop").AddComponent<StandInShop>();
+        var shopObject = new GameObject("Panel_shop");
+        shopObject.AddComponent<Panel_shop>();
+        var shop = shopObject.AddComponent<ShopEar>();
         var driver = new GameObject("ClassicManager").AddComponent<StandInClassic>();
-        Assert.False(g.Ads.claimRewardRelay());
 
         for (int reward = 1; reward <= 2; reward++)
         {
@@ -52,6 +50,5 @@ public class RewardRelayTests
             Assert.Equal(reward, g.Ads.rewardSerial);
         }
         Assert.Equal(60, Vars.gold);
-        Assert.False(g.Ads.claimRewardRelay());
     }
 }

@@ -161,7 +161,7 @@ public class RewardedVideoTests
     }
 
     [Fact]
-    public void Banners_and_the_interstitial_do_nothing_off_Android_and_a_second_start_changes_nothing()
+    public void Banners_and_the_interstitial_make_nothing_on_the_desktop_and_a_second_start_changes_nothing()
     {
         using var g = new ServicesGame();
         g.Start();
@@ -171,8 +171,12 @@ public class RewardedVideoTests
         Assert.False(rect.Shown);
         int objects = g.Game.Runtime.CountObjects();
 
+        // The calls reach the provider's banners, which draw nothing; the interstitial never loads, so
+        // asking for it only brings the strip banner back.
         g.Ads.bannerShow_2();
+        Assert.True(!strip.Shown && rect.Shown);
         g.Ads.bannerHide();
+        Assert.True(!strip.Shown && !rect.Shown);
         g.Ads.ShowInterstitialAd();
         g.Ads.Init();
         LoadVars.Instance!.Init();
