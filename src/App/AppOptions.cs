@@ -21,6 +21,8 @@ public sealed class AppOptions
     /// <summary>The window's size when none is remembered (--window WxH); 0 x 0 fits it to the screen.</summary>
     public int WindowWidth { get; private set; }
     public int WindowHeight { get; private set; }
+    /// <summary>The services server (--services URL), over config.txt's servicesURL.</summary>
+    public string? Services { get; private set; }
 
     public const string Usage =
         "Usage: ColorDrop [options]\n" +
@@ -32,6 +34,7 @@ public sealed class AppOptions
         "  --seed N           seed the random source with N\n" +
         "  --lang kr|jp|en    show the pictures in Korean, Japanese or English (default: the system's language)\n" +
         "  --window WxH|auto  the window's size when none is remembered (default auto: the largest 9:16 that fits the screen)\n" +
+        "  --services URL     use the game services server at URL (https, or http on this computer)\n" +
         "  --dev              turn on the developer keys\n" +
         "  --test             developer test path: every stage open, stages from the stage server\n" +
         "  --check-draws      compare each partly redrawn frame with a whole redraw (slow; for tests)";
@@ -52,6 +55,7 @@ public sealed class AppOptions
                 case "--check-draws": o.CheckDraws = true; break;
                 case "--data-dir": o.DataDir = Value(args, ref i, ref error); break;
                 case "--scene": o.Scene = Value(args, ref i, ref error); break;
+                case "--services": o.Services = Value(args, ref i, ref error); break;
                 case "--screenshot": o.ScreenshotPath = Value(args, ref i, ref error); break;
                 case "--lang":
                     var lang = Value(args, ref i, ref error);

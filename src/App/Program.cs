@@ -45,11 +45,12 @@ public static class Program
         var runtime = new Runtime(store, resources, o.Seed ?? Environment.TickCount) { GuardHooks = true };
         StorageNotice.Watch(folder, store);
         global::Game.Boot.Register(runtime);
-        global::Services.Desktop.DesktopServices.Use();
         global::Game.Vars.devKeys = o.Dev;
         global::Game.Vars.isTest = o.Test;
         PictureLanguage.Settle(o.Lang);
         LoadSettings(folder);
+        if (o.Services != null) global::Game.Config.servicesURL = o.Services;
+        global::Services.Desktop.DesktopServices.UseConfigured();
         StartPhases.Mark("game registered");
 
         var scene = o.Scene ?? global::Game.Boot.FirstScene;

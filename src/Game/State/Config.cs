@@ -31,12 +31,14 @@ public static class Config
     public static bool signInRefuses = false;
     // Where the game-services provider keeps its database; empty keeps it in memory.
     public static string servicesDataDir = "";
+    // The services server for online sign-in, leaderboards, achievements and saves; empty keeps them on this computer.
+    public static string servicesURL = "";
 
     public static void Reset()
     {
         dataURL = ""; storePage = ""; promotionUrl = "";
         Array.Clear(linkUrls);
-        rewardLoadDelay = 1f; rewardCountdown = 5f; signInRefuses = false; servicesDataDir = "";
+        rewardLoadDelay = 1f; rewardCountdown = 5f; signInRefuses = false; servicesDataDir = ""; servicesURL = "";
     }
 
     /// <summary>Applies key = value lines; unknown keys and bad values are logged and skipped.</summary>
@@ -67,6 +69,7 @@ public static class Config
             case "rewardCountdown": return TryFloat(v, out rewardCountdown);
             case "signInRefuses": return bool.TryParse(v, out signInRefuses);
             case "servicesDataDir": servicesDataDir = v; return true;
+            case "servicesURL": servicesURL = v; return true;
         }
         if (key.StartsWith("link", StringComparison.Ordinal) && int.TryParse(key.AsSpan(4), NumberStyles.None, CultureInfo.InvariantCulture, out int n) && n >= 1 && n <= 9)
         {

@@ -1,0 +1,219 @@
+using System.Text.Json;
+using Engine;
+using Game;
+
+namespace Services.Desktop;
+
+/// <summary>
+/// The game services over the network, from our services server (chosen by servicesURL): the same operations
+/// as the local provider. Every call goes out on its own and its completion comes back in a later frame
+/// tick, so no frame ever waits; with the server down or slow, play goes on, sign-in and the saved games
+/// fail after their time limit, and the screens say the service cannot be reached. Reports made while not
+/// signed in are dropped, as the game expects (it sends both boards again at its next first sign-in).
+/// </summary>
+public sealed partial class OnlineGameServices : Component, IGameServicesSdk
+{
+    static Uri? address;
+    static OnlineGameServices? live;
+    static OnlineGameServices() => SingletonReset.Register(static () => { live?.client?.Dispose(); live = null; });
+
+    ServicesClient? client;
+    AccountFile? account;
+    readonly List<Action<bool>> signInWaiters = new();
+    readonly List<Action> pending = new();
+    readonly List<Action> running = new();
+    readonly Dictionary<string, long> openedVersions = new(StringComparer.Ordinal);
+    bool signedIn;
+    GameObject? screen;
+
+    /// <summary>Names the server the provider made next talks to.</summary>
+    public static void Configure(Uri server) => address = server;
+
+    public bool DebugLog { get; set; }
+    public ServicesConfiguration? Configuration { get; private set; }
+    public PopupGravity Gravity { get; private set; } = PopupGravity.Top;
+    public bool Active { get; private set; }
+    public int SignInAttempts { get; private set; }
+    public string PlayerName => account?.Name ?? "";
+    public ServicesClient Client => client ??= new ServicesClient(address ?? throw new InvalidOperationException("no services server configured"));
+    static string Folder => Config.servicesDataDir;
+
+    public void Initialize(ServicesConfiguration config)
+    {
+        Configuration = config;
+        live = this;
+        account = AccountFile.Load(Folder, Client.Address);
+        Client.Token = account?.Token;
+        Debug("initialised for " + Client.Address + (account != null ? ", account " + account.Name : ", no account yet"));
+    }
+
+    public void Activate() { Active = true; Debug("active"); }
+
+    public bool IsSignedIn => signedIn;
+
+    /// <summary>Hands over the server's replies that have come back, then the answers queued before this frame.</summary>
+    public override void Update()
+    {
+        client?.Deliver();
+        if (pending.Count == 0) return;
+        running.AddRange(pending);
+        pending.Clear();
+        for (int i = 0; i < running.Count; i++) running[i]();
+        running.Clear();
+    }
+
+    // ---- sign-in ----
+
+    public void SignIn(Action<bool> done)
+    {
+        signInWaiters.Add(done);
+        if (signInWaiters.Count > 1) return;
+        SignInAttempts++;
+        if (account == null) { OnlineSignInOverlay.Open(this); return; }
+        // An account the player signed out of is signed in again only when they agree.
+        if (account.SignedOut) { SignInOverlay.Open(account.Name, yes => { if (yes) Confirm(); else FinishSignIn(false); }); return; }
+        Confirm();
+    }
+
+    /// <summary>Checks the kept token with the server; a token the server no longer knows starts over.</summary>
+    void Confirm()
+    {
+        Client.Get("v1/me", r =>
+        {
+            if (r.Status == 401)
+            {
+                Log.Write("game services: the server no longer knows this computer's account; sign in again");
+                account = null;
+                Client.Token = null;
+                AccountFile.Delete(Folder);
+                OnlineSignInOverlay.Open(this);
+                return;
+            }
+            if (!r.Ok) { Unreachable(r); FinishSignIn(false); return; }
+            SignedInAs(account!.AccountId, r.Text("name"), account.Token);
+        });
+    }
+
+    /// <summary>An account made or moved here (or confirmed): kept in the data folder and signed in.</summary>
+    internal void SignedInAs(string accountId, string name, string token)
+    {
+        account = new AccountFile { Server = Client.Address.AbsoluteUri, AccountId = accountId, Name = name, Token = token };
+        account.Save(Folder);
+        Client.Token = token;
+        FinishSignIn(true);
+    }
+
+    internal void FinishSignIn(bool ok)
+    {
+        signedIn = ok;
+        if (ok) Popup(Words.SignedInAs.Format(account!.Name));
+        Debug(ok ? "signed in as " + account!.Name : "sign-in did not complete");
+        var waiters = signInWaiters.ToArray();
+        signInWaiters.Clear();
+        foreach (var w in waiters) w(ok);
+    }
+
+    /// <summary>The sign-out button of the screens: this computer keeps its account, and signs in again when the player agrees.</summary>
+    public void SignOut()
+    {
+        CloseScreen();
+        signedIn = false;
+        if (account != null) { account.SignedOut = true; account.Save(Folder); }
+        Debug("signed out");
+    }
+
+    /// <summary>Deletes the account on the server and forgets it here.</summary>
+    public void DeleteAccount(Action<bool> done)
+    {
+        Client.Send(HttpMethod.Delete, "v1/me", null, false, r =>
+        {
+            if (r.Ok || r.Status == 401)
+            {
+                CloseScreen();
+                signedIn = false;
+                account = null;
+                Client.Token = null;
+                AccountFile.Delete(Folder);
+            }
+            else Unreachable(r);
+            done(r.Ok || r.Status == 401);
+        });
+    }
+
+    // ---- scores and achievements ----
+
+    public void ReportScore(long score, string leaderboardId, Action<bool> done)
+    {
+        if (!signedIn) { Later(() => done(false)); return; }
+        var body = JsonBody.Of(w => w.WriteNumber("value", score));
+        Client.Send(HttpMethod.Post, "v1/boards/" + Uri.EscapeDataString(leaderboardId) + "/scores", body, true, r =>
+        {
+            Debug("score " + score + " to " + leaderboardId + ": " + (r.Ok ? "best " + r.Long("best") : "status " + r.Status));
+            done(r.Ok);
+        });
+    }
+
+    public void ReportProgress(string achievementId, double progress, Action<bool> done)
+    {
+        if (!signedIn || progress < 100.0) { Later(() => done(false)); return; }
+        Client.Send(HttpMethod.Post, "v1/achievements/" + Uri.EscapeDataString(achievementId), null, true, r =>
+        {
+            if (r.Ok && r.Json is { } j && j.TryGetProperty("newly", out var n) && n.ValueKind == JsonValueKind.True)
+                Popup(Words.AchievementUnlocked.Format(ServicesCatalog.TitleOf(achievementId)));
+            Debug("achievement " + achievementId + ": status " + r.Status);
+            done(r.Ok);
+        });
+    }
+
+    public void SetGravityForPopups(PopupGravity gravity) => Gravity = gravity;
+
+    internal void Popup(string text) => ToastNotice.Show("ServicesPopup", text, Gravity == PopupGravity.Top ? 540f : -400f);
+
+    // ---- screens ----
+
+    public void ShowLeaderboardUI()
+    {
+        if (!CanShow("leaderboards")) return;
+        screen = OnlineLeaderboardScreen.Open(this);
+    }
+
+    public void ShowAchievementsUI()
+    {
+        if (!CanShow("achievements")) return;
+        screen = OnlineAchievementsScreen.Open(this);
+    }
+
+    bool CanShow(string what)
+    {
+        if (!signedIn) { Debug(what + " screen needs a sign-in"); return false; }
+        CloseScreen();
+        return true;
+    }
+
+    public bool ScreenShowing => screen != null && screen.IsAlive;
+
+    public void CloseScreen()
+    {
+        if (screen != null && screen.IsAlive) Destroy(screen);
+        screen = null;
+    }
+
+    // ---- plumbing ----
+
+    /// <summary>A completion for the next frame tick, for answers that need no server.</summary>
+    void Later(Action a) => pending.Add(a);
+
+    internal void Unreachable(Reply r) =>
+        Log.Write(r.Reached ? "game services: the server answered " + r.Status : "game services: the server cannot be reached (" + Client.Address + ")");
+
+    internal void Debug(string line)
+    {
+        if (DebugLog) Log.Write("[services] " + line);
+    }
+
+    public override void OnDestroy()
+    {
+        client?.Dispose();
+        client = null;
+    }
+}
