@@ -42,6 +42,7 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
     bool focusLost;
     double lastDrawAt = double.MinValue;
     readonly FramePacer pacer = new();
+    int loggedScenes;
     // MonoGame steps a frame before it shows the window and another before the first draw; neither waits.
     bool drawTried;
     long frames;
@@ -277,6 +278,12 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
             runtime.MakeCurrent();
             BeforeStep();
             runtime.Step(Step);
+            // One line a scene, for the log's reader and for tests that wait for a screen.
+            if (runtime.SceneLoads != loggedScenes)
+            {
+                loggedScenes = runtime.SceneLoads;
+                Log.Write("scene " + runtime.SceneName);
+            }
         }
         catch (Exception e)
         {

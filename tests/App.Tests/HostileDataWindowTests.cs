@@ -49,7 +49,7 @@ public class HostileDataWindowTests
             try
             {
                 var w = new LiveWindow(display, dir, output, p);
-                Thread.Sleep(600);
+                w.Settle(600);
                 asked = w.Shot("asked.png");
                 Keep(dir.File("asked.png"), "hostile-signin.png");
                 w.Click(SignInConfirm);

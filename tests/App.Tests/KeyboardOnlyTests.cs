@@ -51,7 +51,12 @@ public class KeyboardOnlyTests
             w.Hold("Down", 1000);
             Thread.Sleep(150);
         }
-        Thread.Sleep(1500);
+        w.Settle(1500);           // the continue offer comes up
+    }
+
+    static void ToScene(LiveWindow w, string key, string scene, int settleMs = 2500)
+    {
+        if (!w.KeyToScene(key, scene, settleMs)) throw new TimeoutException($"{key} did not bring the scene {scene}");
     }
 
     [SkippableFact]
@@ -79,44 +84,42 @@ public class KeyboardOnlyTests
                 // Main menu: the first key shows the focus on stage 1; down is classic mode.
                 w.Key("Down");
                 w.Key("Down");
-                w.Key("Return");
-                Thread.Sleep(1500);
+                ToScene(w, "Return", "ClassicMode", 0);
                 PlayUntilGameOver(w, output, 1);
                 over = w.Shot("over.png");
                 w.Key("Escape");          // declines the continue: the game over page
-                Thread.Sleep(600);
+                w.Settle(600);
                 w.Key("Return");          // replay
-                Thread.Sleep(2500);
+                Thread.Sleep(2500);       // the board is set up again while the first piece falls
                 PlayUntilGameOver(w, output, 2);
                 w.Key("Escape");          // declines the continue
-                Thread.Sleep(600);
-                w.Key("Escape");          // home
-                Thread.Sleep(2500);
+                w.Settle(600);
+                ToScene(w, "Escape", "Main"); // home
 
                 // Settings: up from stage 1, music off with Enter, Escape closes.
                 w.Key("Up");
                 w.Key("Return");
-                Thread.Sleep(400);
+                w.Settle(400);
                 w.Key("Return");
                 w.Key("Escape");
-                Thread.Sleep(400);
+                w.Settle(400);
                 // The shop: up and right, the power tab, the second power pack.
                 w.Key("Up");
                 w.Key("Right");
                 w.Key("Return");
-                Thread.Sleep(400);
+                w.Settle(400);
                 w.Key("Up");
                 w.Key("Right");
                 w.Key("Return");
                 w.Key("Down");
                 w.Key("Return");
-                Thread.Sleep(600);
+                w.Settle(600);
                 shop = w.Shot("shop.png");
                 w.Key("Escape");
-                Thread.Sleep(400);
+                w.Settle(400);
                 // Quit: Escape asks, left is yes.
                 w.Key("Escape");
-                Thread.Sleep(400);
+                w.Settle(400);
                 w.Key("Left");
                 // Yes: the window closes on the key's press, so no release is sent.
                 w.Run("keydown", "--window", w.Id, "Return");
@@ -155,16 +158,13 @@ public class KeyboardOnlyTests
                 try
                 {
                     var w = new LiveWindow(display, dir, output, p);
-                    Thread.Sleep(900);
-                    w.Key("Return");          // skips the title
-                    Thread.Sleep(1200);
-                    w.Key("Return");          // the brand screen's start
-                    Thread.Sleep(2500);
-                    w.Key("Return");          // stage 1, the next stage, has the focus
-                    Thread.Sleep(1500);
+                    w.Settle(900);
+                    ToScene(w, "Return", "MORE", 1200);     // skips the title
+                    ToScene(w, "Return", "Main");           // the brand screen's start
+                    ToScene(w, "Return", "Tutorial", 1500); // stage 1, the next stage, has the focus
                     w.Key("Escape");          // the tutorial is skipped to the stage
                     if (!w.WaitFor("stage : 1", 10)) throw new TimeoutException("stage 1 did not start");
-                    Thread.Sleep(800);
+                    w.Settle(800);            // the goals card comes up
                     w.Key("Return");          // the goals card: play now
                     Thread.Sleep(300);
                     w.Hold("Down", 1200);
@@ -175,7 +175,7 @@ public class KeyboardOnlyTests
                         Thread.Sleep(1000);
                         if (!output().Contains("stage : 2")) w.Key("Return");
                     }
-                    Thread.Sleep(1500);
+                    w.Settle(1500);
                     w.Shot("stage2.png");
                     p.Kill();
                 }

@@ -19,6 +19,7 @@ public sealed class LiveWindow
         WindowDriver.WaitForFirstFrame(p, output);
         Id = XDoTool.FindWindow(display, out var problem);
         Check(problem);
+        // The first scene's entry animations; a screen that settles sooner may still be about to change.
         Thread.Sleep(700);
     }
 
@@ -32,6 +33,55 @@ public sealed class LiveWindow
 
     /// <summary>Waits until the game has printed <paramref name="line"/>; false after the timeout.</summary>
     public bool WaitFor(string line, double seconds) => WindowDriver.WaitFor(output, line, seconds);
+
+    /// <summary>Where the game's output stands now, for a wait on a line printed after it.</summary>
+    public int Mark() => output().Length;
+
+    /// <summary>Waits until the game has printed <paramref name="line"/> after <paramref name="mark"/>
+    /// (a scene that comes in prints "scene NAME"); false after the timeout.</summary>
+    public bool WaitFor(string line, int mark, double seconds)
+    {
+        var sw = System.Diagnostics.Stopwatch.StartNew();
+        while (output().IndexOf(line, mark, StringComparison.Ordinal) < 0)
+        {
+            if (sw.Elapsed.TotalSeconds > seconds) return false;
+            Thread.Sleep(30);
+        }
+        return true;
+    }
+
+    /// <summary>Presses <paramref name="key"/> and waits until the scene it brings in has come (its
+    /// "scene NAME" line) and its picture has settled, at most <paramref name="settleMs"/>; false when
+    /// the scene did not come.</summary>
+    public bool KeyToScene(string key, string scene, int settleMs = 2500, double seconds = 10)
+    {
+        int mark = Mark();
+        Key(key);
+        if (!WaitFor("scene " + scene, mark, seconds)) return false;
+        Settle(settleMs);
+        return true;
+    }
+
+    /// <summary>
+    /// Waits until the window's picture has stayed the same for <see cref="StillMs"/> (a panel or a scene
+    /// that slides or fades in has come to rest), at most <paramref name="maxMs"/>: a screen that keeps
+    /// moving (a falling piece, a countdown) takes the whole time, as a fixed wait would.
+    /// </summary>
+    public const int StillMs = 250;
+
+    public void Settle(int maxMs)
+    {
+        var sw = System.Diagnostics.Stopwatch.StartNew();
+        var last = XCapture.Grab(display, ulong.Parse(Id));
+        var stillSince = sw.ElapsedMilliseconds;
+        while (sw.ElapsedMilliseconds < maxMs)
+        {
+            Thread.Sleep(50);
+            var now = XCapture.Grab(display, ulong.Parse(Id));
+            if (!now.SameAs(last)) { last = now; stillSince = sw.ElapsedMilliseconds; }
+            else if (sw.ElapsedMilliseconds - stillSince >= StillMs) return;
+        }
+    }
 
     public void Key(string key) => Hold(key, 110);
 

@@ -27,6 +27,9 @@ public sealed class Picture
     public static Picture Load(string path) =>
         new(ImageResult.FromMemory(File.ReadAllBytes(path), ColorComponents.RedGreenBlue));
 
+    /// <summary>True when both pictures have the same size and every pixel alike.</summary>
+    public bool SameAs(Picture other) => Width == other.Width && Height == other.Height && rgb.AsSpan().SequenceEqual(other.rgb);
+
     public (int R, int G, int B) At(int x, int y)
     {
         int i = (y * Width + x) * 3;

@@ -61,7 +61,7 @@ public class ServicesLanguageWindowTests
             {
                 var w = new LiveWindow(display, dir, output, p);
                 w.Click(RankButton);
-                Thread.Sleep(600);
+                w.Settle(600);
                 Shot(w, "signin");
                 w.Click(SignInConfirm);
                 Assert.True(w.WaitFor("[services] signed in", 5));
@@ -69,17 +69,17 @@ public class ServicesLanguageWindowTests
                 Shot(w, "signedin");
                 Thread.Sleep(2200);
                 w.Click(RankButton);
-                Thread.Sleep(700);
+                w.Settle(700);
                 Shot(w, "leaderboard");
                 w.Key("Escape");
-                Thread.Sleep(500);
+                w.Settle(500);
                 w.Click(AchievementButton);
-                Thread.Sleep(700);
+                w.Settle(700);
                 Shot(w, "achievements");
                 w.Key("Escape");
-                Thread.Sleep(500);
+                w.Settle(500);
                 w.Click(LoadButton);
-                Thread.Sleep(700);
+                w.Settle(700);
                 Shot(w, "picker");
                 w.Key("Escape");
             }
@@ -112,9 +112,9 @@ public class ServicesLanguageWindowTests
                 var w = new LiveWindow(display, dir, output, p);
                 w.DropUntilGameOver(p);
                 Assert.Contains("gameover", output());
-                Thread.Sleep(1500);
+                w.Settle(1500);
                 w.Click(WatchVideo);
-                Thread.Sleep(700);
+                w.Settle(700);
                 Shot(w, "rewarded");
                 sponsor = shots["rewarded"];
             }

@@ -80,22 +80,22 @@ public class ServicesWindowTests
             {
                 var w = new LiveWindow(display, dir, output, p);
                 w.Click(RankButton);
-                Thread.Sleep(600);
+                w.Settle(600);
                 signIn = w.Shot("signin.png");
                 Keep(dir.File("signin.png"), "services-signin.png");
                 w.Click(SignInConfirm);
                 w.WaitFor("[services] signed in", 5);
                 Thread.Sleep(2600); // the "Signed in as" pop-up goes
                 w.Click(RankButton);
-                Thread.Sleep(700);
+                w.Settle(700);
                 board = w.Shot("leaderboard.png");
                 Keep(dir.File("leaderboard.png"), "services-leaderboard.png");
                 w.Key("Escape");
-                Thread.Sleep(600);
+                w.Settle(600);
                 closed = w.Shot("closed.png");
                 // The back key now reaches the menu again: it asks to quit, and YES quits.
                 w.Key("Escape");
-                Thread.Sleep(600);
+                w.Settle(600);
                 w.Click(ExitYes);
             }
             catch (Exception e) { failure = e.ToString(); if (!p.HasExited) p.Kill(true); }
@@ -138,12 +138,12 @@ public class ServicesWindowTests
                 w.WaitFor("[services] signed in", 5);
                 Thread.Sleep(2600);
                 w.Click(RankButton);
-                Thread.Sleep(700);
+                w.Settle(700);
                 boardAgain = w.Shot("leaderboard2.png");
                 w.Key("Escape");
-                Thread.Sleep(400);
+                w.Settle(400);
                 w.Key("Escape");
-                Thread.Sleep(600);
+                w.Settle(600);
                 w.Click(ExitYes);
             }
             catch (Exception e) { failure = e.ToString(); if (!p.HasExited) p.Kill(true); }
@@ -171,9 +171,9 @@ public class ServicesWindowTests
                 var w = new LiveWindow(display, dir, output, p);
                 w.DropUntilGameOver(p);
                 Assert.Contains("gameover", output());
-                Thread.Sleep(1500); // the result panel comes up on its continue page
+                w.Settle(1500); // the result panel comes up on its continue page
                 w.Click(WatchVideo);
-                Thread.Sleep(500);
+                w.Settle(500);
                 counting = w.Shot("rewarded.png");
                 Keep(dir.File("rewarded.png"), "services-rewarded.png");
                 Thread.Sleep(2200);

@@ -47,6 +47,8 @@ public sealed partial class Runtime
     }
 
     public string? SceneName { get; private set; }
+    /// <summary>How many scenes have come in, the same one again included.</summary>
+    public int SceneLoads { get; private set; }
     public int RootCount => roots.Count;
     public GameObject GetRoot(int i) => roots[i];
 
@@ -114,6 +116,7 @@ public sealed partial class Runtime
         }
         FlushDestroyed();
         SceneName = name;
+        SceneLoads++;
         BeginBuild();
         try { scenes[name](); }
         finally { EndBuild(); }
