@@ -13,6 +13,7 @@ public static class AchievementsScreen
     {
         var root = Overlay.Root(ObjectName, Overlay.ScreenLayer);
         Overlay.Dimmer(root, Overlay.Night.WithAlpha(0.85f));
+        WideScale.Add(root, 2 * (Overlay.ScreenCloseAt.Y + 48));
         var card = Overlay.Card(root, Words.Achievements.Text, 640, 940, 0, Overlay.ScreenRibbon);
         var db = svc.Database;
         try
@@ -26,7 +27,7 @@ public static class AchievementsScreen
                 if (at == null) icon.color = Color4.White.WithAlpha(0.5f);
                 Overlay.Text(card, "AchievementTitle_" + i, a.Shown, 32, Overlay.Ink, new Vector3(-180, y + 18, 0), TextAlign.Left);
                 Overlay.Text(card, "AchievementStatus_" + i, at != null ? Words.UnlockedOn.Format(ServiceTimes.Day(at.Value)) : Words.Locked.Text,
-                    26, Overlay.Muted, new Vector3(-180, y - 24, 0), TextAlign.Left);
+                    30, Overlay.Muted, new Vector3(-180, y - 24, 0), TextAlign.Left);
             }
         }
         catch (Exception e) when (ServicesDatabase.IsFault(e))

@@ -21,6 +21,7 @@ public static class LeaderboardScreen
     {
         var root = Overlay.Root(ObjectName, Overlay.ScreenLayer);
         Overlay.Dimmer(root, Overlay.Night.WithAlpha(0.85f));
+        WideScale.Add(root, 2 * (Overlay.ScreenCloseAt.Y + 48));
         var card = Overlay.Card(root, Words.Leaderboards.Text, 640, 940, 0, Overlay.ScreenRibbon);
         var db = svc.Database;
         try
@@ -34,16 +35,16 @@ public static class LeaderboardScreen
                 Overlay.Picture(box, "icon", BoardIcons[i], 76, 76, new Vector3(-214, 104, 0));
                 Overlay.Text(box, "LeaderboardTitle_" + i, board.Shown, 36, Overlay.Ink, new Vector3(-162, 106, 0), TextAlign.Left);
                 var best = db.Best(board.Id);
-                Overlay.Text(box, "bestCaption", Words.Best.Text, 26, Overlay.Muted, new Vector3(-162, 44, 0), TextAlign.Left);
+                Overlay.Text(box, "bestCaption", Words.Best.Text, 30, Overlay.Muted, new Vector3(-162, 44, 0), TextAlign.Left);
                 Overlay.Text(box, "LeaderboardBest_" + i, best?.ToString(CultureInfo.InvariantCulture) ?? "-", 64, BestColor, new Vector3(40, 40, 0));
                 Overlay.Rule(box, 480, new Vector3(0, -6, 0));
                 var history = db.History(board.Id, HistoryRows);
                 if (history.Count == 0)
-                    Overlay.Text(box, "LeaderboardHistory_" + i + "_0", Words.NoScores.Text, 26, Overlay.Muted, new Vector3(0, -74, 0));
+                    Overlay.Text(box, "LeaderboardHistory_" + i + "_0", Words.NoScores.Text, 30, Overlay.Muted, new Vector3(0, -74, 0));
                 for (int k = 0; k < history.Count; k++)
                     Overlay.Text(box, "LeaderboardHistory_" + i + "_" + k,
                         history[k].Value.ToString(CultureInfo.InvariantCulture) + "   " + ServiceTimes.Format(history[k].At),
-                        26, Overlay.Muted, new Vector3(0, -42 - k * 36, 0));
+                        30, Overlay.Muted, new Vector3(0, -42 - k * 36, 0));
             }
         }
         catch (Exception e) when (ServicesDatabase.IsFault(e))

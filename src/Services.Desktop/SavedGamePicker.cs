@@ -28,6 +28,7 @@ public static class SavedGamePicker
         Overlay.Dimmer(root, Overlay.Night.WithAlpha(0.85f));
         float h = 360 + Math.Max(1, saves.Count) * 170;
         var card = Overlay.Card(root, title, 620, h);
+        WideScale.Add(root, h);
         if (saves.Count == 0)
             Overlay.Text(card, "SavedGameNone", Words.NoSavedGame.Text, 32, Overlay.Ink, new Vector3(0, 20, 0));
         for (int k = 0; k < saves.Count; k++)
@@ -40,7 +41,7 @@ public static class SavedGamePicker
             if (game.CoverImage != null) Overlay.Picture(entry, "cover", "title", 120, 120, new Vector3(-190, 0, 0));
             Overlay.Text(entry, "name", ShownName(game), 34, Color4.White,
                          new Vector3(-110, 24, 0), TextAlign.Left);
-            Overlay.Text(entry, "time", Words.SavedOn.Format(ServiceTimes.Format(game.LastModifiedTimestamp)), 26, Color4.White,
+            Overlay.Text(entry, "time", Words.SavedOn.Format(ServiceTimes.Format(game.LastModifiedTimestamp)), 30, Color4.White,
                          new Vector3(-110, -26, 0), TextAlign.Left);
         }
         Overlay.Button(card, "PickerCancel", "btn_grey", Words.Close.Text, 220, 88, new Vector3(0, -h * 0.5f + 90, 0), () => Choose(null));

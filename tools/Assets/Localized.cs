@@ -108,7 +108,8 @@ public static class Localized
         float scale = lang == "en" ? 1f : 0.9f;
         string purpose = $"{e.Purpose}: “{words.Replace("\n", " ")}”";
         // The catalog says how large the letters are drawn, so the smallest text on screen can be worked out.
-        string Letters(float px) => purpose + $" (letters {px.ToString("0.#", System.Globalization.CultureInfo.InvariantCulture)} px)";
+        string Letters(float px, SKTypeface? face = null) =>
+            purpose + $" (letters {Px(px)} px, smallest {Px(Text.SmallestLetter(words, face ?? tf, px))} px)";
         switch (e.Kind)
         {
             case Kind.Blank:
@@ -116,7 +117,7 @@ public static class Localized
             case Kind.Script:
             {
                 float size = Text.Fit(words, tfDark, e.Size * scale, 252, 66);
-                return new SpriteDef(name, 260, 70, Slice.None, lang, Letters(size),
+                return new SpriteDef(name, 260, 70, Slice.None, lang, Letters(size, tfDark),
                     c => Text.Draw(c, words, tfDark, size, new SKRect(0, 0, 260, 70), TextStyle.Dark)) { OnLight = true };
             }
             case Kind.Howto:
@@ -131,7 +132,7 @@ public static class Localized
                 return new SpriteDef(name, 90, 90, Slice.None, lang, Letters(size), c => Mission(c, e.Stem, words, tf, size));
             }
             case Kind.Purchase:
-                return new SpriteDef(name, 400, 200, Slice.None, lang, Letters(PurchaseWordSize(words, tfDark, e.Size * scale)),
+                return new SpriteDef(name, 400, 200, Slice.None, lang, Letters(PurchaseWordSize(words, tfDark, e.Size * scale), tfDark),
                     c => Purchase(c, words, tfDark, e.Size * scale));
             case Kind.Ribbon:
                 return new SpriteDef(name, 150, 64, Slice.None, lang, Letters(Ui.NewRibbonWordSize(words, tf)), c => Ui.NewRibbon(c, words, tf));
@@ -151,11 +152,13 @@ public static class Localized
                 float pad = Text.Pad(style, size);
                 int iw = (int)Math.Ceiling(w + 2 * pad), ih = (int)Math.Ceiling(h + 2 * pad);
                 iw += iw & 1; ih += ih & 1; // even sizes centre cleanly
-                return new SpriteDef(name, iw, ih, Slice.None, lang, Letters(size),
+                return new SpriteDef(name, iw, ih, Slice.None, lang, Letters(size, face),
                     c => Text.Draw(c, words, face, size, new SKRect(0, 0, iw, ih), style)) { OnLight = style == TextStyle.Dark };
             }
         }
     }
+
+    private static string Px(float px) => px.ToString("0.#", System.Globalization.CultureInfo.InvariantCulture);
 
     private static float MissionWordSize(string word, SKTypeface tf) => Text.Fit(word, tf, tf == Text.Latin ? 20 : 19, 86, 28);
 

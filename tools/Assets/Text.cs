@@ -71,6 +71,28 @@ public static class Text
         return (w, lines.Length * LineHeight(size));
     }
 
+    /// <summary>
+    /// The height of the smallest letter of a text drawn at a size: a lower-case Latin letter counts at the
+    /// face's x-height, any other letter or digit at its own outline's height. Stroke-like marks flatter
+    /// than a third of their width (ー, 一) have no letter height and are left out.
+    /// </summary>
+    public static float SmallestLetter(string text, SKTypeface tf, float size)
+    {
+        using var font = Font(tf, size);
+        float x = font.Metrics.XHeight;
+        if (x <= 0) { font.MeasureText("x", out var xb); x = xb.Height; }
+        float min = float.MaxValue;
+        foreach (var rune in text.EnumerateRunes())
+        {
+            if (!System.Text.Rune.IsLetterOrDigit(rune)) continue;
+            if (rune.Value < 0x250 && System.Text.Rune.IsLower(rune)) { min = Math.Min(min, x); continue; }
+            font.MeasureText(rune.ToString(), out var b);
+            if (b.Height <= 0 || b.Height * 3 < b.Width) continue;
+            min = Math.Min(min, b.Height);
+        }
+        return min == float.MaxValue ? size : min;
+    }
+
     /// <summary>The rounded Latin face is a little light for game captions, so its letters get a thin stroke.</summary>
     private static float Bolden(SKTypeface tf, float size) => ReferenceEquals(tf, Latin) ? size * 0.05f : 0;
 

@@ -309,23 +309,40 @@ public sealed class TutorialManager : Component
 
     const string FirstCaption = "howto_1_";
 
-    /// <summary>The keys that play the game (and the pad's buttons when a pad is plugged in) on a line
-    /// under the caption. The card grows upwards for it, up to the title, so the first piece (its top
-    /// at y 349) stays in view under it, and the caption moves up.</summary>
+    /// <summary>The keys that play the game (and the pad's buttons when a pad is plugged in) under the
+    /// caption: one line in a tall window; two larger ones in a wide window, where the caption stands in a
+    /// side column. The card grows upwards for them, up to the title, so the first piece (its top at y 349)
+    /// stays in view under it, and the caption moves up.</summary>
     void showKeys(bool shown)
     {
         if (keysTxt == null || scriptBack == null) return;
+        keysShown = shown;
         keysTxt.GameObject.SetActive(shown);
-        if (shown) keysTxt.Text = (Input.padConnected ? Words.TutorialKeysPad : Words.TutorialKeys).Text;
-        float grow = shown ? KeysLineRoom : 0f;
+        bool wide = Arrangement.IsWide(Screen.width, Screen.height);
+        if (shown)
+        {
+            var text = (Input.padConnected ? Words.TutorialKeysPad : Words.TutorialKeys).Text;
+            keysTxt.Text = wide ? text.Replace(" · ", "\n") : text;
+            keysTxt.FontSize = wide ? WideKeysSize : KeysSize;
+        }
+        float grow = !shown ? 0f : wide ? WideKeysRoom : KeysLineRoom;
         scriptBack.LocalPosition = new Vector3(0, CaptionY + grow * 0.5f, 0);
-        scriptImg.GameObject.LocalPosition = new Vector3(0, CaptionY + (shown ? 40f : 0f), 0);
+        scriptImg.GameObject.LocalPosition = new Vector3(0, CaptionY + (shown ? grow * 0.5f + 26f : 0f), 0);
         Grow(scriptBack.FindChild("core"), 132f + grow);
         Grow(scriptBack.FindChild("card"), 156f + grow);
     }
 
-    /// <summary>Where the caption card and picture sit without the keys line, and how much taller the card is with it.</summary>
-    const float CaptionY = 436f, KeysLineRoom = 28f;
+    bool keysShown;
+
+    /// <summary>The window changed arrangement: the keys line is laid out again for it.</summary>
+    public void arrangementChanged()
+    {
+        if (keysShown) showKeys(true);
+    }
+
+    /// <summary>Where the caption card and picture sit without the keys line, how much taller the card is
+    /// with it (one line, or two in a wide window), and the line's size.</summary>
+    const float CaptionY = 436f, KeysLineRoom = 28f, WideKeysRoom = 92f, KeysSize = 24f, WideKeysSize = 36f;
 
     static void Grow(GameObject? part, float height)
     {

@@ -16,6 +16,7 @@ public static class BadStagePanelBuilder
         FocusScope.Add(root, "btnBadStageHome", home);
         MenuArt.Dimmer(root);
         var card = MenuArt.Card(root, "card", new Vector2(600, 380), null);
+        WideScale.Add(root, 380);
         card.LocalPosition = new Vector3(0, 90, 0);
         MenuArt.Picture(card, "icon", "icon_lock", new Vector2(0, 96), 80, 80);
         MenuArt.Caption(card, "text", "txt_bad_stage_", new Vector2(0, 10));

@@ -122,6 +122,7 @@ public static class MainScene
         FocusScope.Add(root, "btnExitNo", main.exitClose);
         MenuArt.Dimmer(root);
         var card = MenuArt.Card(root, "card", new Vector2(580, 480), null);
+        WideScale.Add(root, 480);
         MenuArt.Button(card, "btnExitClose", "icon_close", new Vector2(240, 188), main.exitClose, 80, 80);
         MenuArt.Caption(card, "question", "txt_exit_", new Vector2(0, 140));
         MenuArt.TextButton(card, "btnExitYes", "btn_red", "txt_yes_", new Vector2(-118, 36), 210, main.exitYes);
@@ -137,6 +138,7 @@ public static class MainScene
         FocusScope.Add(root, null, null);
         MenuArt.Dimmer(root, 0.7f);
         var card = MenuArt.Card(root, "card", new Vector2(480, 380), "txt_loading_", 340);
+        WideScale.Add(root, 380);
         var spinner = new GameObject("spinner", card) { LocalPosition = new Vector3(0, 50, 0) };
         Sprite.Add(spinner, "spinner").color = Color4.Hex("#4F7CFF");
         spinner.AddComponent<Spin>();

@@ -16,6 +16,7 @@ public static class ReviewPanelBuilder
         FocusScope.Add(root, "btnRate", later);
         MenuArt.Dimmer(root);
         var card = MenuArt.Card(root, "card", new Vector2(580, 520), null);
+        WideScale.Add(root, 520);
         card.LocalPosition = new Vector3(0, 90, 0);
         var stars = new GameObject("stars", card) { LocalPosition = new Vector3(0, 150, 0) };
         for (int i = 0; i < 5; i++)

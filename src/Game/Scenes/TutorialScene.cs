@@ -68,13 +68,13 @@ public static class TutorialScene
         tm.localeImgs = new[] { titleTxt, nextTxt, startTxt };
         start.GetComponent<TouchArea>()!.OnClick = tm.exitTuto;
         FocusScope.Add(start, "startBtn", tm.exitTuto);
-        Arrange(title, board, next.GameObject.Parent!, back.Parent!, lbtn: l, start);
+        Arrange(title, board, next.GameObject.Parent!, back.Parent!, lbtn: l, start).Changed = tm.arrangementChanged;
     }
 
     /// <summary>The wide arrangement: the board as the play screens have it, the title and the caption in
     /// the column opposite the pad, the next piece and the controls in the pad's column, and the start
     /// button over the board where it sits on it in the tall arrangement.</summary>
-    static void Arrange(GameObject title, GameObject board, GameObject nextBox, GameObject caption, Sprite lbtn, GameObject start)
+    static Arrangement Arrange(GameObject title, GameObject board, GameObject nextBox, GameObject caption, Sprite lbtn, GameObject start)
     {
         const float S = Arrangement.BoardScale;
         var a = PlayArrangement.Add();
@@ -88,6 +88,7 @@ public static class TutorialScene
         float startY = PlayArrangement.BoardAt.Y + (StartAt - BoardBuilder.Raise) * S;
         a.Fixed(start, new Vector2(0, startY), 1.2f);
         a.Apply();
+        return a;
     }
 
     /// <summary>The next piece in its box in the margin right of the board, as the play screen shows it, but
