@@ -31,6 +31,7 @@ internal sealed class LogFile : IDisposable
     public static LogFile? Open(string folder, long maxBytes = MaxBytes)
     {
         var log = new LogFile(Path.Combine(folder, FileName), maxBytes);
+        if (!FileCheck.RegularOrAbsent(log.path, Log.Write, moveAside: true)) return null;
         if (!log.OpenWriter()) return null;
         Log.AddSink(log.sink);
         return log;

@@ -33,13 +33,15 @@ public static class Program
         using var folderLock = FolderLock.Take(folder.Path, Log.Write);
         if (folderLock.HeldElsewhere) return AlreadyRunning(folder);
         StartPhases.Mark("lock");
-        using var logFile = folder.IsWritable ? LogFile.Open(folder.Path) : null;
+        // Without the lock another copy may hold the folder: nothing shared is written (the log, the stores).
+        bool mayWrite = folder.IsWritable && folderLock.Held;
+        using var logFile = mayWrite ? LogFile.Open(folder.Path) : null;
         StartPhases.Mark("log");
         var resourceFolder = Path.Combine(AppContext.BaseDirectory, "Resources");
         var resources = new ResourceLibrary(new FolderSource(resourceFolder));
         // The art page decodes on its own thread while the window and its GL context are made.
         var preload = PagePreload.Start(resources, HostOptions.GameIcon);
-        using var store = OpenStore(folder);
+        using var store = OpenStore(folder, mayWrite);
         StartPhases.Mark("store");
 
         var runtime = new Runtime(store, resources, o.Seed ?? Environment.TickCount) { GuardHooks = true };
@@ -48,7 +50,7 @@ public static class Program
         global::Game.Vars.devKeys = o.Dev;
         global::Game.Vars.isTest = o.Test;
         PictureLanguage.Settle(o.Lang);
-        LoadSettings(folder);
+        LoadSettings(folder, mayWrite);
         if (o.Services != null) global::Game.Config.servicesURL = o.Services;
         global::Services.Desktop.DesktopServices.UseConfigured();
         StartPhases.Mark("game registered");
@@ -71,6 +73,7 @@ public static class Program
             WindowWidth = o.WindowWidth,
             WindowHeight = o.WindowHeight,
         };
+        if (!DisplayCheck.TryStart(out var noDisplay)) return NoDisplay(noDisplay);
         using (var host = new DesktopHost(runtime, options))
         {
             host.Resized += () => WindowFit.Apply(runtime);
@@ -82,6 +85,15 @@ public static class Program
             if (!host.ScreenshotSaved) return 1;
         }
         return 0;
+    }
+
+    /// <summary>With no display the game cannot be played: it says why and quits with 3, rather than run unseen.</summary>
+    static int NoDisplay(string why)
+    {
+        Console.Error.WriteLine("ColorDrop: " + why);
+        Log.Write("no display: " + why);
+        MessageBox.Show("Color Drop", why, out _);
+        return 3;
     }
 
     public const string AlreadyRunningText = "Color Drop is already running with this data folder. Switch to that window to play.";
@@ -98,25 +110,33 @@ public static class Program
 
     /// <summary>The game's settings (addresses, ids): "config.txt" beside the executable, then one in the data
     /// folder over it; and the game services' database kept in the data folder, so scores and saves last.</summary>
-    static void LoadSettings(DataFolder folder)
+    static void LoadSettings(DataFolder folder, bool mayWrite)
     {
         var files = new List<string> { Path.Combine(AppContext.BaseDirectory, "config.txt") };
         if (folder.IsWritable) files.Add(Path.Combine(folder.Path, "config.txt"));
         foreach (var file in files)
         {
-            if (!File.Exists(file)) continue;
-            try { global::Game.Config.Apply(File.ReadAllText(file), file); }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Log.Write($"could not read {file}: {e.Message}"); }
+            var text = ConfigFile.Read(file);
+            if (text != null) global::Game.Config.Apply(text, file);
         }
-        if (folder.IsWritable && global::Game.Config.servicesDataDir.Length == 0) global::Game.Config.servicesDataDir = folder.Path;
+        var named = global::Game.Config.servicesDataDir;
+        if (named.Length > 0)
+            Log.Write($"config.txt names servicesDataDir: the game services' data (services.db) is kept in '{FullPath(named)}', not in the data folder '{folder.Path}'");
+        else if (mayWrite) global::Game.Config.servicesDataDir = folder.Path;
+    }
+
+    static string FullPath(string path)
+    {
+        try { return Path.GetFullPath(path); }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException) { return path; }
     }
 
     /// <summary>The settings store in the data folder. A folder that cannot be written still has its
     /// progress read (the store serves it from its cache and keeps new values for the session); only a
     /// folder that does not exist at all leaves the game on an empty in-memory store.</summary>
-    static ISettingsStore OpenStore(DataFolder folder)
+    static ISettingsStore OpenStore(DataFolder folder, bool mayWrite)
     {
-        if (folder.IsWritable || File.Exists(folder.SettingsFile)) return new SqliteSettingsStore(folder.SettingsFile, Log.Write);
+        if (folder.IsWritable || File.Exists(folder.SettingsFile)) return new SqliteSettingsStore(folder.SettingsFile, Log.Write, readOnly: !mayWrite);
         Log.Write("settings kept in memory only: " + folder.Problem);
         return new MemoryStore();
     }

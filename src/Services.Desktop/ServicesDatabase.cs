@@ -49,8 +49,12 @@ public sealed class ServicesDatabase : IDisposable
             try
             {
                 Directory.CreateDirectory(folder);
-                path = Path.Combine(folder, FileName);
-                var db = new ServicesDatabase(Connect("Data Source=" + path + ";Pooling=False"), path);
+                path = Path.GetFullPath(Path.Combine(folder, FileName));
+                // Only a regular file (or none) is opened: anything else in its place goes aside unread.
+                foreach (var f in new[] { path, path + "-wal", path + "-shm", path + "-journal" })
+                    if (!FileCheck.RegularOrAbsent(f, Log.Write, moveAside: true)) throw new IOException(f + " is not a file");
+                // The path is data: the builder quotes it, so a ';' or '=' in a folder name stays part of the name.
+                var db = new ServicesDatabase(Connect(ConnectionString(path)), path);
                 db.Prepare();
                 return db;
             }
@@ -59,10 +63,13 @@ public sealed class ServicesDatabase : IDisposable
                 Log.Write("game services database " + (path ?? folder) + " cannot be used (" + e.Message + "); keeping this session's service data in memory");
             }
         }
-        var mem = new ServicesDatabase(Connect("Data Source=:memory:"), null);
+        var mem = new ServicesDatabase(Connect(ConnectionString(":memory:")), null);
         mem.Prepare();
         return mem;
     }
+
+    static string ConnectionString(string dataSource) =>
+        new SqliteConnectionStringBuilder { DataSource = dataSource, Pooling = false }.ToString();
 
     static SqliteConnection Connect(string cs)
     {

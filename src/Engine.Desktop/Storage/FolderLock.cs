@@ -1,44 +1,62 @@
 namespace Engine.Desktop.Storage;
 
 /// <summary>
-/// One game per data folder: an exclusive OS lock on "colordrop.lock" in the folder, held for the whole run.
-/// Two games on one folder would each write back the values they read at their start over what the other
-/// committed, so a second game must not start. The system drops the lock when the process ends in any way
-/// (kill -9 included), so the file left behind never keeps a later game out.
+/// One game per data folder. Two games on one folder would each write back the values they read at their
+/// start over what the other committed, so a second game must not start. The lock is an exclusive flock on
+/// the folder itself (see <see cref="FolderFlock"/>), which deleting, replacing or locking away
+/// "colordrop.lock" cannot undo, and the OS lock on "colordrop.lock" as well (what a game without the
+/// folder lock takes, and the only lock where the system has no folder lock). The system drops both when
+/// the process ends in any way (kill -9 included), so nothing left behind keeps a later game out.
+/// When neither can be taken, <see cref="Held"/> is false: the game must not write progress there.
 /// </summary>
 public sealed class FolderLock : IDisposable
 {
     public const string FileName = "colordrop.lock";
 
     FileStream? file;
+    int folderFd;
 
-    FolderLock(FileStream? file) => this.file = file;
+    FolderLock(FileStream? file, int folderFd)
+    {
+        this.file = file;
+        this.folderFd = folderFd;
+    }
 
     /// <summary>Another game holds the folder: this one must quit without writing anything there.</summary>
     public bool HeldElsewhere { get; private init; }
 
-    /// <summary>
-    /// Takes the lock in <paramref name="folder"/>. A folder where the lock file can neither be made nor
-    /// opened (a read-only folder without one, a missing folder) gives a lock that holds nothing: such a
-    /// folder cannot be written by either game anyway.
-    /// </summary>
+    /// <summary>This game holds the folder: only then may it write progress, the log or the services' data there.</summary>
+    public bool Held => folderFd >= 0 || file != null;
+
+    /// <summary>Takes the lock in <paramref name="folder"/> (a folder that cannot be written at all gives one that holds nothing).</summary>
     public static FolderLock Take(string folder, Action<string> log)
     {
+        int fd = FolderFlock.TryLock(folder, out bool busy, out var why);
+        if (busy) return new FolderLock(null, -1) { HeldElsewhere = true };
+
         var path = Path.Combine(folder, FileName);
-        try
+        FileStream? f = null;
+        if (FileCheck.RegularOrAbsent(path, log, moveAside: true))
         {
-            // FileShare.None is flock(LOCK_EX) on Linux and macOS and a sharing lock on Windows.
-            return new FolderLock(Open(path));
+            try
+            {
+                // FileShare.None is flock(LOCK_EX) on Linux and macOS and a sharing lock on Windows.
+                f = Open(path);
+            }
+            catch (IOException) when (File.Exists(path) && IsLocked(path))
+            {
+                FolderFlock.Release(fd);
+                return new FolderLock(null, -1) { HeldElsewhere = true };
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+            {
+                // With the folder locked, a lock file nobody can open (another user's, mode 000) changes nothing.
+                if (fd < 0) why += $"; the lock file cannot be opened ({e.Message})";
+            }
         }
-        catch (IOException) when (File.Exists(path) && IsLocked(path))
-        {
-            return new FolderLock(null) { HeldElsewhere = true };
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            log($"Data folder '{folder}': no lock taken ({e.Message}); playing on.");
-            return new FolderLock(null);
-        }
+        if (fd < 0 && f == null)
+            log($"Data folder '{folder}': no lock could be taken ({why}); progress is kept in memory only this session, so no other copy's is overwritten.");
+        return new FolderLock(f, fd);
     }
 
     static FileStream Open(string path)
@@ -70,5 +88,7 @@ public sealed class FolderLock : IDisposable
     {
         file?.Dispose();
         file = null;
+        FolderFlock.Release(folderFd);
+        folderFd = -1;
     }
 }

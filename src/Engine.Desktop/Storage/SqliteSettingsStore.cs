@@ -26,11 +26,14 @@ public sealed partial class SqliteSettingsStore : ISettingsStore
     Dictionary<string, int?>? unsaved;
     bool unsavedDeleteAll;
 
-    public SqliteSettingsStore(string filePath, Action<string>? log = null)
+    /// <param name="readOnly">Read the file and never write it (changes stay in the cache): for a game
+    /// that could not lock its data folder, where another copy may be writing.</param>
+    public SqliteSettingsStore(string filePath, Action<string>? log = null, bool readOnly = false)
     {
         this.log = log ?? Console.WriteLine;
         FilePath = Path.GetFullPath(filePath);
-        Open();
+        if (readOnly) OpenReadOnly();
+        else Open();
     }
 
     public string FilePath { get; }
@@ -180,6 +183,14 @@ public sealed partial class SqliteSettingsStore : ISettingsStore
             // Opening the file reports the problem.
         }
 
+        // Only regular files are opened: a FIFO would hang the open, a device never end a read.
+        foreach (var f in new[] { FilePath, FilePath + "-wal", FilePath + "-shm", FilePath + "-journal" })
+            if (!FileCheck.RegularOrAbsent(f, log, moveAside: true))
+            {
+                Fail($"'{f}' is not a file and could not be moved aside");
+                return;
+            }
+
         if (IsEmptyFile(FilePath))
             log($"Settings store '{FilePath}' is an empty file (0 bytes); starting a fresh store in it.");
         try
@@ -240,6 +251,7 @@ public sealed partial class SqliteSettingsStore : ISettingsStore
             else
             {
                 StoreConnection.UseWal(c);
+                StoreSchema.DropForeign(c, log);
             }
             StoreConnection.KeepWalOnClose(c, false);
             StoreSchema.Load(c, cache, log);
@@ -266,6 +278,16 @@ public sealed partial class SqliteSettingsStore : ISettingsStore
             Fail($"the file could not be read ({reason}) nor moved aside ({e.Message})");
             return false;
         }
+    }
+
+    void OpenReadOnly()
+    {
+        if (FileCheck.Of(FilePath, out var what) is not (FileKind.Regular or FileKind.Absent))
+        {
+            Fail($"it is {what}, not a file, and this copy may not move it");
+            return;
+        }
+        OpenUnwritable("this copy could not lock the data folder, so it writes nothing there");
     }
 
     /// <summary>Keeps whatever an unwritable file holds, so the player loses nothing, and runs on the cache.</summary>

@@ -26,6 +26,7 @@ internal static class StoreConnection
         {
             conn.Open();
             KeepWalOnClose(conn, true);
+            DisableSchemaCode(conn);
             Exec(conn, $"PRAGMA busy_timeout = {BusyTimeoutMs}", null);
             // SQLite quietly opens a write-protected file read-only; treat that as a write failure now.
             if (SQLitePCL.raw.sqlite3_db_readonly(conn.Handle, "main") == 1)
@@ -79,6 +80,20 @@ internal static class StoreConnection
             throw new SqliteException("could not configure the connection", rc);
     }
 
+    /// <summary>
+    /// The store's file may hold what someone else put there: no trigger or view in it runs on this
+    /// connection, and no function is called from its schema.
+    /// </summary>
+    public static void DisableSchemaCode(SqliteConnection conn)
+    {
+        foreach (var op in new[] { 1003 /* ENABLE_TRIGGER */, 1015 /* ENABLE_VIEW */, 1017 /* TRUSTED_SCHEMA */ })
+        {
+            var rc = SQLitePCL.raw.sqlite3_db_config(conn.Handle, op, 0, out _);
+            if (rc != SQLitePCL.raw.SQLITE_OK)
+                throw new SqliteException("could not configure the connection", rc);
+        }
+    }
+
     /// <summary>Whether the failure means the file itself is bad (so it goes aside), rather than the disk or folder.</summary>
     public static bool IsUnreadable(Exception e) =>
         e is UnreadableStoreException
@@ -107,6 +122,7 @@ internal static class StoreConnection
         {
             conn.Open();
             KeepWalOnClose(conn, true);
+            DisableSchemaCode(conn);
             Exec(conn, $"PRAGMA busy_timeout = {BusyTimeoutMs}", null);
             QuickCheck(conn);
             return conn;

@@ -41,6 +41,31 @@ internal static class StoreSchema
         return SchemaState.Ours;
     }
 
+    /// <summary>
+    /// Drops the triggers and views of a file in our own layout: the game makes none, and a trigger would run
+    /// with the game's own writes. Each is logged. (The connection runs none of them anyway, see
+    /// <see cref="StoreConnection.DisableSchemaCode"/>.)
+    /// </summary>
+    public static void DropForeign(SqliteConnection conn, Action<string> log)
+    {
+        var found = new List<(string Type, string Name)>();
+        using (var cmd = conn.CreateCommand())
+        {
+            cmd.CommandText = "SELECT type, name FROM sqlite_schema WHERE type IN ('trigger', 'view')";
+            using var reader = cmd.ExecuteReader();
+            while (reader.Read()) found.Add((reader.GetString(0), reader.GetString(1)));
+        }
+        if (found.Count == 0) return;
+        using var tx = conn.BeginTransaction(deferred: false);
+        foreach (var (type, name) in found)
+        {
+            // A name is an identifier here, quoted as SQL says (a doubled quote inside).
+            StoreConnection.Exec(conn, $"DROP {(type == "view" ? "VIEW" : "TRIGGER")} IF EXISTS \"{name.Replace("\"", "\"\"", StringComparison.Ordinal)}\"", tx);
+            log($"Settings store: dropped the {type} '{Shorten(name)}', which the game did not make.");
+        }
+        tx.Commit();
+    }
+
     /// <summary>True when the file has a settings table we can read (used when reading a file we cannot write).</summary>
     public static bool CanRead(SqliteConnection conn) => TableShape(conn, null) == Shape.Usable;
 

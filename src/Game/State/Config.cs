@@ -41,6 +41,9 @@ public static class Config
         rewardLoadDelay = 1f; rewardCountdown = 5f; signInRefuses = false; servicesDataDir = ""; servicesURL = "";
     }
 
+    /// <summary>The longest line read; an address or a folder fits many times over.</summary>
+    public const int MaxLineLength = 4096;
+
     /// <summary>Applies key = value lines; unknown keys and bad values are logged and skipped.</summary>
     public static void Apply(string text, string origin)
     {
@@ -48,6 +51,7 @@ public static class Config
         foreach (var raw in text.Split('\n'))
         {
             lineNo++;
+            if (raw.Length > MaxLineLength) { Log.Write($"{origin}:{lineNo}: a line of {raw.Length} characters, longer than {MaxLineLength}; skipped"); continue; }
             var line = raw.Trim();
             if (line.Length == 0 || line[0] == '#') continue;
             int eq = line.IndexOf('=');
