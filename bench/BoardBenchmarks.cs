@@ -22,11 +22,8 @@ public class BoardBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        Boot.ResetProcessState();
-        host = new HeadlessHost(new MemorySource(), seed: 7);
+        host = TestSupport.GameBoot.Start(new MemorySource(), seed: 7);
         Log.ClearSinks();
-        Boot.Register(host.Runtime);
-        global::Services.Desktop.DesktopServices.Use();
         host.Runtime.RegisterScene("bench", () =>
         {
             new GameObject("Camera").AddComponent<Camera>();
@@ -69,7 +66,7 @@ public class BoardBenchmarks
     public void Cleanup()
     {
         Console.WriteLine("full random board: " + groups + " groups");
-        host.Dispose();
+        TestSupport.GameBoot.Stop(host);
     }
 
     void Put(int c, int r, int colour)

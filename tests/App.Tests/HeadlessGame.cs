@@ -11,13 +11,10 @@ public sealed class HeadlessGame : IDisposable
 
     public HeadlessGame(int width = 540, int height = 960, Action? beforeLoad = null, string? scene = null)
     {
-        Boot.ResetProcessState();
         var store = new MemoryStore();
         store.SetInt("first", 1);
         store.SetInt("tuto", 1);
-        Host = new HeadlessHost(new FolderSource(Path.Combine(AppContext.BaseDirectory, "Resources")), 1, width, height, store);
-        Boot.Register(Host.Runtime);
-        global::Services.Desktop.DesktopServices.Use();
+        Host = TestSupport.GameBoot.Start(new FolderSource(TestSupport.GameBoot.PackagedResources), 1, width, height, store);
         beforeLoad?.Invoke();
         if (scene == null) return;
         Host.LoadScene(scene);
@@ -42,9 +39,5 @@ public sealed class HeadlessGame : IDisposable
         for (int i = 0; i < go.ChildCount; i++) Walk(go.GetChild(i), names);
     }
 
-    public void Dispose()
-    {
-        Host.Dispose();
-        Boot.ResetProcessState();
-    }
+    public void Dispose() => TestSupport.GameBoot.Stop(Host);
 }

@@ -11,14 +11,11 @@ public sealed class GameHost : IDisposable
 {
     public HeadlessHost Host { get; }
 
-    public static string ResourceFolder => Path.Combine(AppContext.BaseDirectory, "Resources");
+    public static string ResourceFolder => TestSupport.GameBoot.PackagedResources;
 
     public GameHost(int seed = 1, int width = 1080, int height = 1920, MemoryStore? store = null)
     {
-        Boot.ResetProcessState();
-        Host = new HeadlessHost(new FolderSource(ResourceFolder), seed, width, height, store);
-        Boot.Register(Host.Runtime);
-        global::Services.Desktop.DesktopServices.Use();
+        Host = TestSupport.GameBoot.Start(new FolderSource(ResourceFolder), seed, width, height, store);
     }
 
     public Runtime Runtime => Host.Runtime;
@@ -33,9 +30,5 @@ public sealed class GameHost : IDisposable
     public bool Press(string name) => Host.Press(name);
     public void Key(Key k) => Host.Key(k);
 
-    public void Dispose()
-    {
-        Host.Dispose();
-        Boot.ResetProcessState();
-    }
+    public void Dispose() => TestSupport.GameBoot.Stop(Host);
 }

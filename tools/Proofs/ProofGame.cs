@@ -10,7 +10,7 @@ namespace Proofs;
 /// </summary>
 public sealed class ProofGame : IDisposable
 {
-    public static string ResourceFolder => Path.Combine(AppContext.BaseDirectory, "Resources");
+    public static string ResourceFolder => TestSupport.GameBoot.PackagedResources;
 
     public HeadlessHost Host { get; }
     public OverlaySource Source { get; }
@@ -18,13 +18,10 @@ public sealed class ProofGame : IDisposable
 
     public ProofGame(int seed, MemoryStore? store = null)
     {
-        Boot.ResetProcessState();
         Source = new OverlaySource(new FolderSource(ResourceFolder));
-        Host = new HeadlessHost(Source, seed, store: store);
+        Host = TestSupport.GameBoot.Start(Source, seed, store: store);
         Engine.Log.ClearSinks();
         Engine.Log.AddSink(Log.Add);
-        Boot.Register(Host.Runtime);
-        global::Services.Desktop.DesktopServices.Use();
     }
 
     public Runtime Runtime => Host.Runtime;
@@ -38,8 +35,7 @@ public sealed class ProofGame : IDisposable
 
     public void Dispose()
     {
-        Host.Dispose();
-        Boot.ResetProcessState();
+        TestSupport.GameBoot.Stop(Host);
         Engine.Log.ClearSinks();
     }
 }

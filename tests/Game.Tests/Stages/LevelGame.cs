@@ -23,10 +23,7 @@ public sealed class LevelGame : IDisposable
 
     public LevelGame(int stage = 1, int seed = 1, MemoryStore? store = null)
     {
-        Boot.ResetProcessState();
-        Host = new HeadlessHost(Source, seed, 1080, 1920, store);
-        Boot.Register(Host.Runtime);
-        global::Services.Desktop.DesktopServices.Use();
+        Host = TestSupport.GameBoot.Start(Source, seed, 1080, 1920, store);
         Config.rewardCountdown = 0f;
         Config.rewardLoadDelay = 0.1f;
         Vars.selectStage = stage;
@@ -97,11 +94,7 @@ public sealed class LevelGame : IDisposable
 
     public void LetVideoLoad() => Assert.True(StepUntil(() => Ads.isRewardAdsReady(), 5), "no rewarded video loaded");
 
-    public void Dispose()
-    {
-        Host.Dispose();
-        Boot.ResetProcessState();
-    }
+    public void Dispose() => TestSupport.GameBoot.Stop(Host);
 }
 
 /// <summary>Stage files for tests: a status line, a mission line and 14 board rows from the top.</summary>

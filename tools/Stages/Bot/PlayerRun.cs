@@ -86,12 +86,8 @@ public static class PlayerRun
 
     static HeadlessHost Start(string? path, string? text, int seed)
     {
-        Boot.ResetProcessState();
         var files = new MemorySource();
         if (path != null) files.AddText(path, text!);
-        var host = new HeadlessHost(new LayeredSource(files, new FolderSource(Repo.Resources)), seed);
-        Boot.Register(host.Runtime);
-        global::Services.Desktop.DesktopServices.Use();
-        return host;
+        return TestSupport.GameBoot.Start(new LayeredSource(files, new FolderSource(Repo.Resources)), seed);
     }
 }

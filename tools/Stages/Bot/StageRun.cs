@@ -20,23 +20,16 @@ public static class StageRun
 
     public static RunResult Play(int stage, string text, int seed, bool lookAhead = true)
     {
-        Boot.ResetProcessState();
         var files = new MemorySource();
         files.AddText("map/" + stage, text);
-        var host = new HeadlessHost(new LayeredSource(files, new FolderSource(Repo.Resources)), seed);
+        var host = TestSupport.GameBoot.Start(new LayeredSource(files, new FolderSource(Repo.Resources)), seed);
         try
         {
-            Boot.Register(host.Runtime);
-            global::Services.Desktop.DesktopServices.Use();
             Vars.selectStage = stage;
             host.LoadScene("LevelMode");
             return Drive(host, lookAhead);
         }
-        finally
-        {
-            host.Dispose();
-            Boot.ResetProcessState();
-        }
+        finally { TestSupport.GameBoot.Stop(host); }
     }
 
     static RunResult Drive(HeadlessHost host, bool lookAhead)
