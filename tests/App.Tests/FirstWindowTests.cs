@@ -143,10 +143,18 @@ public class FirstWindowTests
         // (here 9 : 16, to a pixel).
         if (storedW == 0) Assert.True(cw > ch && bottom - top >= 0.85 * 768 && right - left >= 0.85 * 1366, $"{cw} x {ch} first window");
         else Assert.InRange(cw * 16.0 / (ch * 9.0), 0.99, 1.01);
-        // The main menu's row of round buttons at the bottom is drawn whole: its lowest row of pixels is not the veil colour.
         Assert.Equal((cw, ch), (shot!.Width, shot.Height));
+        static bool Bright((int, int, int) c) => c.Item1 > 150 || c.Item2 > 150 || c.Item3 > 200;
+        if (storedW == 0)
+        {
+            // The wide menu: the logo and round buttons on the left of the list, the mode buttons on its right.
+            Assert.True(shot.Share(0, 0, cw / 4, ch, Bright) > 0.03, "nothing drawn left of the stage list");
+            Assert.True(shot.Share(cw * 3 / 4, 0, cw, ch, Bright) > 0.03, "nothing drawn right of the stage list");
+            return;
+        }
+        // The main menu's row of round buttons at the bottom is drawn whole: its lowest row of pixels is not the veil colour.
         int rowY = (int)(ch * (640 - (-578 - 46)) / 1280.0) - 2;
-        Assert.True(shot.Share(0, rowY - 8, cw, rowY, c => c.Item1 > 150 || c.Item2 > 150 || c.Item3 > 200) > 0.05,
+        Assert.True(shot.Share(0, rowY - 8, cw, rowY, Bright) > 0.05,
             "the round buttons at the bottom of the menu are not drawn");
     }
 

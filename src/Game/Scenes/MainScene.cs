@@ -40,6 +40,45 @@ public static class MainScene
         main.shopPanel = ShopPanelBuilder.Build(null);
         main.exitPanel = ExitPanel(main);
         main.loadingPanel = LoadingPanel();
+        Arrange(root);
+    }
+
+    /// <summary>The list's scale in the wide arrangement: its window over 1150 of the screen's 1280 units.</summary>
+    public const float WideListScale = 1150f / 872f;
+
+    /// <summary>
+    /// The wide arrangement: the stage list in the middle at the window's height, the logo with the row of
+    /// round buttons under it on the left, the settings and shop buttons with the classic and how-to
+    /// buttons on the right.
+    /// </summary>
+    static void Arrange(GameObject root)
+    {
+        var a = new GameObject("Arrangement").AddComponent<Arrangement>();
+        a.mirror = false;
+        a.centreHalf = ListWindow.X * 0.5f;
+        a.centreScale = WideListScale;
+        const float L = WideListScale;
+        a.Fixed(root.FindChild("levelList"), Vector2.Zero, L);
+        // The soft edges stay on the list's top and bottom, as wide as it is.
+        float edge = ListWindow.Y * L * 0.5f - 14f * L / ListScale;
+        a.Fixed(root.FindChild("fadeTop"), new Vector2(0, edge), L / ListScale);
+        a.Fixed(root.FindChild("fadeBottom"), new Vector2(0, -edge), L / ListScale);
+
+        a.Column(root.FindChild("logo"), false, new Vector2(0, 300), 1.3f);
+        // The promotion button is in the row only with an address; without one it stays hidden.
+        bool promo = !string.IsNullOrEmpty(Config.promotionUrl);
+        string[] row = { "btnRank", "btnAchievement", "btnSave", "btnLoad", "btnMore", "btnPromotion" };
+        int count = promo ? row.Length : row.Length - 1;
+        for (int i = 0; i < row.Length; i++)
+        {
+            float x = i < count ? (i - (count - 1) * 0.5f) * 130f : 0f;
+            a.Column(root.FindChild(row[i]), false, new Vector2(x, -200), 1.2f);
+        }
+        a.Column(root.FindChild("btnSetting"), true, new Vector2(-90, 300), 1.2f);
+        a.Column(root.FindChild("btnShop"), true, new Vector2(90, 300), 1.2f);
+        a.Column(root.FindChild("btnClassic"), true, new Vector2(0, -40), 1.25f);
+        a.Column(root.FindChild("btnHowto"), true, new Vector2(0, -200), 1.25f);
+        a.Apply();
     }
 
     static void Header(GameObject root, MainManager main)

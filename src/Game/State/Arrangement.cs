@@ -15,7 +15,7 @@ public sealed class Arrangement : Component
     /// <summary>The board's scale in the wide arrangement: its 812-unit frame over 95 % of the height.</summary>
     public const float BoardScale = 1.5f;
     /// <summary>Half the board's frame width in design units at scale 1.</summary>
-    const float FrameHalf = 232f;
+    public const float FrameHalf = 232f;
     /// <summary>The width a side column's contents take at column scale 1 (the on-screen pad's).</summary>
     public const float ColumnWidth = 720f;
     const float MaxColumnScale = 1.1f, MinColumnScale = 0.6f;
@@ -34,6 +34,12 @@ public sealed class Arrangement : Component
 
     readonly List<Part> parts = new();
     int w = -1, h = -1;
+
+    /// <summary>The middle part's half width at scale 1 and its largest scale in the wide arrangement: the
+    /// board's frame by default; a menu sets its own. The columns take the width beside it.</summary>
+    public float centreHalf = FrameHalf, centreScale = BoardScale;
+    /// <summary>Whether the columns swap sides with the hand setting (the play scenes' pad), or stay put.</summary>
+    public bool mirror = true;
 
     /// <summary>Called after every change of arrangement or column size (the pad refits its press area).</summary>
     public Action? Changed;
@@ -56,8 +62,9 @@ public sealed class Arrangement : Component
     /// <summary>A part whose wide place and scale are fixed in design units (about the screen's centre).</summary>
     public void Fixed(GameObject? go, Vector2 at, float scale) => add(go, Dock.Fixed, at, scale);
 
-    /// <summary>A part in a side column: <paramref name="at"/> from the column's centre, mirrored with the
-    /// column when the pad goes on the left (the hand setting), and both scaled with the column.</summary>
+    /// <summary>A part in a side column: <paramref name="at"/> from the column's centre (mirrored with the
+    /// column in the other column and when the pad goes on the left, unless the columns stay put), and
+    /// both scaled with the column.</summary>
     public void Column(GameObject? go, bool padSide, Vector2 at, float scale = 1f) =>
         add(go, padSide ? Dock.PadSide : Dock.OtherSide, at, scale);
 
@@ -81,13 +88,13 @@ public sealed class Arrangement : Component
         h = Screen.height;
         Wide = w > 0 && h > 0 && IsWide(w, h);
         float halfWidth = Wide ? View.DesignHeight * 0.5f * w / h : View.DesignWidth * 0.5f;
-        float boardScale = Math.Min(BoardScale, (halfWidth - MinColumnScale * ColumnWidth) / FrameHalf);
-        FixedScale = boardScale / BoardScale;
-        float boardHalf = FrameHalf * boardScale;
+        float boardScale = Math.Min(centreScale, (halfWidth - MinColumnScale * ColumnWidth) / centreHalf);
+        FixedScale = boardScale / centreScale;
+        float boardHalf = centreHalf * boardScale;
         ColumnX = (boardHalf + halfWidth) * 0.5f;
         ColumnScale = Math.Clamp((halfWidth - boardHalf) / ColumnWidth, MinColumnScale, MaxColumnScale);
         // The right hand (hand 0) has the pad on the right.
-        float padSign = Vars.hand == 1 ? -1f : 1f;
+        float padSign = mirror && Vars.hand == 1 ? -1f : 1f;
         for (int i = 0; i < parts.Count; i++)
         {
             var p = parts[i];
@@ -107,7 +114,9 @@ public sealed class Arrangement : Component
             }
             float sign = p.dock == Dock.PadSide ? padSign : -padSign;
             float k = ColumnScale;
-            p.go.LocalPosition = new Vector3(sign * (ColumnX + k * p.wideAt.X), k * p.wideAt.Y, p.tallAt.Z);
+            // Mirrored columns turn their places too (the outer side stays outer); fixed ones keep them.
+            float x = sign * ColumnX + (mirror ? sign : 1f) * k * p.wideAt.X;
+            p.go.LocalPosition = new Vector3(x, k * p.wideAt.Y, p.tallAt.Z);
             p.go.LocalScale = new Vector3(k * p.wideScale, k * p.wideScale, 1f);
         }
         Changed?.Invoke();

@@ -68,6 +68,44 @@ public sealed class WideArrangementTests
     }
 
     [Theory]
+    [InlineData(1225, 657)]
+    [InlineData(1280, 800)]
+    [InlineData(1920, 1080)]
+    [InlineData(1024, 768)]
+    public void The_main_menu_puts_the_stage_list_at_full_height_and_its_buttons_beside_it(int w, int h)
+    {
+        using var game = new GameHost(width: w, height: h);
+        SceneTour.Settle(game, "Main", "en");
+        var rt = game.Runtime;
+        var a = rt.FindObjectOfType<Arrangement>(false)!;
+        Assert.True(a.Wide);
+        var list = game.Get("levelList");
+        var size = MainScene.ListWindow * list.LocalScale.Y;
+        var listRect = new Bounds.Rect(list.LocalPosition.X - size.X / 2, list.LocalPosition.Y - size.Y / 2, list.LocalPosition.X + size.X / 2, list.LocalPosition.Y + size.Y / 2);
+        // A 4 : 3 window gives the columns room first.
+        if (w >= 1.5f * h) Assert.True(size.Y >= 0.85f * 1280, $"the list is {size.Y:F0} units high");
+        float halfW = View.DesignHeight * 0.5f * w / h;
+        var boxes = new List<(string Name, Bounds.Rect R)>();
+        for (int i = 0; i < a.PartCount; i++)
+        {
+            var go = a.PartAt(i);
+            if (!a.InColumn(i) || !go.ActiveInHierarchy) continue;
+            var r = Bounds.Of(go);
+            boxes.Add((go.Name, r));
+            Assert.True(r.MinX >= -halfW && r.MaxX <= halfW && r.MinY >= -640 && r.MaxY <= 640, $"{go.Name} off screen: {r}");
+            Assert.False(r.Overlaps(listRect), $"{go.Name} {r} overlaps the stage list {listRect}");
+        }
+        for (int i = 0; i < boxes.Count; i++)
+            for (int j = i + 1; j < boxes.Count; j++)
+                Assert.False(boxes[i].R.Overlaps(boxes[j].R), $"{boxes[i].Name} {boxes[i].R} overlaps {boxes[j].Name} {boxes[j].R}");
+        Assert.True(boxes.Count >= 9, $"only {boxes.Count} buttons beside the list");
+        // The buttons still work where they are drawn: classic mode starts from its new place.
+        Assert.True(game.Press("btnClassic"));
+        game.Step(1.5);
+        Assert.Equal("ClassicMode", rt.SceneName);
+    }
+
+    [Theory]
     [InlineData(0, 0, -100, 0, "LEFT")]
     [InlineData(0, 0, 0, -100, "DOWN")]
     [InlineData(0, 1, 100, 10, "RIGHT")]
