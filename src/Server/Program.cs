@@ -27,6 +27,10 @@ switch (verb)
         using var db = o.PostgresConnection != null ? Db.OpenPostgres(o.PostgresConnection) : Db.OpenSqlite(o.SqlitePath);
         return Moderation.Run(db, Words(args)[1..], Console.Out);
     }
+    case "verify":
+        // One record on stdin, its verdict as the last line on stdout: the queue runs each replay in a process of
+        // its own, so a replay is bounded by a kill and the game's process-wide state is its alone.
+        return ReplayProcess.RunChild(Console.OpenStandardInput(), Console.Out);
     case "migrate":
     {
         using var db = o.PostgresConnection != null ? Db.OpenPostgres(o.PostgresConnection) : Db.OpenSqlite(o.SqlitePath);

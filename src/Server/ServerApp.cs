@@ -26,6 +26,8 @@ public static class ServerApp
         builder.Services.AddSingleton(db);
         builder.Services.AddSingleton(o);
         builder.Services.AddSingleton<Auth>();
+        builder.Services.AddSingleton<ReplayQueue>();
+        builder.Services.AddHostedService(sp => sp.GetRequiredService<ReplayQueue>());
         builder.Services.ConfigureHttpJsonOptions(j => j.SerializerOptions.MaxDepth = 8);
         RateLimits.Add(builder.Services, o);
         if (o.BehindProxy)

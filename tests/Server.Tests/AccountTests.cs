@@ -119,17 +119,17 @@ public class AccountTests
         var code = (await first.PostAsync("/v1/transfer", null).Ok()).Str("code");
         using var anon = s.Client();
         using var second = s.Client((await anon.PostAsJsonAsync("/v1/transfer/redeem", new { code }).Ok()).Str("token"));
-        await first.PostAsJsonAsync("/v1/boards/" + Catalog.ClassicBoard + "/scores", new { value = 500 }).Ok();
+        await first.PostAsJsonAsync("/v1/boards/" + Catalog.LevelBoard + "/scores", new { value = 5 }).Ok();
 
         Assert.Equal(HttpStatusCode.NoContent, (await second.DeleteAsync("/v1/session")).StatusCode);
         Assert.Equal(HttpStatusCode.Unauthorized, (await second.GetAsync("/v1/me")).StatusCode);
         Assert.Equal(HttpStatusCode.OK, (await first.GetAsync("/v1/me")).StatusCode);
 
         var (other, _, _) = await s.Account("Onlooker");
-        Assert.Equal(1, (await other.GetAsync("/v1/boards/" + Catalog.ClassicBoard).Ok()).Long("total"));
+        Assert.Equal(1, (await other.GetAsync("/v1/boards/" + Catalog.LevelBoard).Ok()).Long("total"));
         Assert.Equal(HttpStatusCode.NoContent, (await first.DeleteAsync("/v1/me")).StatusCode);
         Assert.Equal(HttpStatusCode.Unauthorized, (await first.GetAsync("/v1/me")).StatusCode);
-        Assert.Equal(0, (await other.GetAsync("/v1/boards/" + Catalog.ClassicBoard).Ok()).Long("total"));
+        Assert.Equal(0, (await other.GetAsync("/v1/boards/" + Catalog.LevelBoard).Ok()).Long("total"));
         // The name is free again.
         Assert.Equal(HttpStatusCode.OK, (await anon.PostAsJsonAsync("/v1/accounts", new { name = "twodevices" })).StatusCode);
     }

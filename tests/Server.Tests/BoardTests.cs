@@ -13,15 +13,15 @@ public class BoardTests
     {
         await using var s = await LiveServer.Start();
         var (me, _, _) = await s.Account("Climber");
-        var steps = new (long Report, long Best, bool Raised)[] { (4000, 4000, true), (3000, 4000, false), (4000, 4000, false), (9000, 9000, true) };
+        var steps = new (long Report, long Best, bool Raised)[] { (40, 40, true), (30, 40, false), (40, 40, false), (90, 90, true) };
         foreach (var (report, best, raised) in steps)
         {
-            var j = await me.PostAsJsonAsync(Scores(Catalog.ClassicBoard), new { value = report }).Ok();
+            var j = await me.PostAsJsonAsync(Scores(Catalog.LevelBoard), new { value = report }).Ok();
             Assert.Equal(best, j.Long("best"));
             Assert.Equal(raised, j.GetProperty("raised").GetBoolean());
         }
-        var board = await me.GetAsync("/v1/boards/" + Catalog.ClassicBoard).Ok();
-        Assert.Equal(9000, board.GetProperty("me").Long("value"));
+        var board = await me.GetAsync("/v1/boards/" + Catalog.LevelBoard).Ok();
+        Assert.Equal(90, board.GetProperty("me").Long("value"));
         Assert.Equal(1, board.Long("total"));
     }
 
@@ -43,22 +43,22 @@ public class BoardTests
     public async Task The_board_gives_the_top_the_players_around_me_and_my_row_marked()
     {
         await using var s = await LiveServer.Start();
-        // Twelve players, scores 1000 .. 12000; "P05" has 5000 and so rank 8.
+        // Twelve players, stages 10 .. 120; "P05" has 50 and so rank 8.
         var clients = new List<HttpClient>();
         for (int i = 1; i <= 12; i++)
         {
             var (c, _, _) = await s.Account("P" + i.ToString("00"));
-            await c.PostAsJsonAsync(Scores(Catalog.ClassicBoard), new { value = i * 1000 }).Ok();
+            await c.PostAsJsonAsync(Scores(Catalog.LevelBoard), new { value = i * 10 }).Ok();
             clients.Add(c);
         }
-        var j = await clients[4].GetAsync("/v1/boards/" + Catalog.ClassicBoard + "?top=3&around=2").Ok();
-        Assert.Equal(new[] { "1 P12 12000", "2 P11 11000", "3 P10 10000" }, Rows(j.GetProperty("top")));
-        Assert.Equal(new[] { "6 P07 7000", "7 P06 6000", "8 P05 5000 me", "9 P04 4000", "10 P03 3000" }, Rows(j.GetProperty("around")));
+        var j = await clients[4].GetAsync("/v1/boards/" + Catalog.LevelBoard + "?top=3&around=2").Ok();
+        Assert.Equal(new[] { "1 P12 120", "2 P11 110", "3 P10 100" }, Rows(j.GetProperty("top")));
+        Assert.Equal(new[] { "6 P07 70", "7 P06 60", "8 P05 50 me", "9 P04 40", "10 P03 30" }, Rows(j.GetProperty("around")));
         Assert.Equal(8, j.GetProperty("me").Long("rank"));
         Assert.Equal(12, j.Long("total"));
         // The last player sees only the ones above.
-        var last = await clients[0].GetAsync("/v1/boards/" + Catalog.ClassicBoard + "?top=1&around=2").Ok();
-        Assert.Equal(new[] { "10 P03 3000", "11 P02 2000", "12 P01 1000 me" }, Rows(last.GetProperty("around")));
+        var last = await clients[0].GetAsync("/v1/boards/" + Catalog.LevelBoard + "?top=1&around=2").Ok();
+        Assert.Equal(new[] { "10 P03 30", "11 P02 20", "12 P01 10 me" }, Rows(last.GetProperty("around")));
     }
 
     [Fact]
@@ -80,14 +80,14 @@ public class BoardTests
         await using var s = await LiveServer.Start();
         var (rude, _, _) = await s.Account("RudeName");
         var (fine, _, _) = await s.Account("FineName");
-        await rude.PostAsJsonAsync(Scores(Catalog.ClassicBoard), new { value = 999_999 }).Ok();
-        await fine.PostAsJsonAsync(Scores(Catalog.ClassicBoard), new { value = 5000 }).Ok();
+        await rude.PostAsJsonAsync(Scores(Catalog.LevelBoard), new { value = 299 }).Ok();
+        await fine.PostAsJsonAsync(Scores(Catalog.LevelBoard), new { value = 50 }).Ok();
 
         var output = new StringWriter();
         Assert.Equal(0, Moderation.Run(s.Db, new[] { "hide-name", "rudename" }, output));
-        Assert.Equal(new[] { "1 Player 999999", "2 FineName 5000 me" }, Rows((await fine.GetAsync("/v1/boards/" + Catalog.ClassicBoard).Ok()).GetProperty("top")));
-        Assert.Equal(0, Moderation.Run(s.Db, new[] { "remove-score", Catalog.ClassicBoard, "RudeName" }, output));
-        Assert.Equal(new[] { "1 FineName 5000 me" }, Rows((await fine.GetAsync("/v1/boards/" + Catalog.ClassicBoard).Ok()).GetProperty("top")));
+        Assert.Equal(new[] { "1 Player 299", "2 FineName 50 me" }, Rows((await fine.GetAsync("/v1/boards/" + Catalog.LevelBoard).Ok()).GetProperty("top")));
+        Assert.Equal(0, Moderation.Run(s.Db, new[] { "remove-score", Catalog.LevelBoard, "RudeName" }, output));
+        Assert.Equal(new[] { "1 FineName 50 me" }, Rows((await fine.GetAsync("/v1/boards/" + Catalog.LevelBoard).Ok()).GetProperty("top")));
         Assert.Equal(1, Moderation.Run(s.Db, new[] { "hide-name", "Nobody" }, output));
         Assert.Contains("no account named Nobody", output.ToString());
         // There is no endpoint for it.

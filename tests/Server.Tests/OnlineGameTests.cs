@@ -14,14 +14,17 @@ public class OnlineGameTests
     {
         await using var s = await LiveServer.Start();
         using var root = new TempDir();
+        // The rival's best is a real game's, proven by its record.
+        var rival = ClassicBot.Played;
         var (other, _, _) = await s.Account("Rival");
-        await other.PostAsJsonAsync("/v1/boards/" + Catalog.ClassicBoard + "/scores", new { value = 9000 }).Ok();
+        Assert.Equal(System.Net.HttpStatusCode.Accepted,
+            (await other.PostAsJsonAsync("/v1/boards/" + Catalog.ClassicBoard + "/scores", new { value = rival.Score, replay = rival.Record })).StatusCode);
 
         string name, code;
+        int mine;
         using (var a = new OnlineGame(s.Address.ToString(), Path.Combine(root.Path, "first")))
         {
             a.Host.Store.SetInt("clearStage", 12);
-            a.Host.Store.SetInt("classicBest", 4200);
             a.Host.Store.SetInt("gold", 120);
             a.Start();
             // A fresh install does not sign in by itself; the rank button offers a name instead of asking for one.
@@ -35,17 +38,29 @@ public class OnlineGameTests
             Assert.Equal(1, a.Host.Store.GetInt("autoLogin"));
             Assert.True(File.Exists(Path.Combine(a.Folder, AccountFile.FileName)));
 
-            // The first sign-in sent both boards: the rival sees this player's values.
-            var board = await Until(async () => (await other.GetAsync("/v1/boards/" + Catalog.ClassicBoard).Ok()), j => j.Long("total") == 2);
-            Assert.Equal(name, board.GetProperty("top")[1].Str("name"));
-            Assert.Equal(4200, board.GetProperty("top")[1].Long("value"));
+            // The first sign-in sent the stage board: the rival sees this player on it.
+            var level = await Until(async () => (await other.GetAsync("/v1/boards/" + Catalog.LevelBoard).Ok()), j => j.Long("total") == 1);
+            Assert.Equal(name, level.GetProperty("top")[0].Str("name"));
 
-            // The leaderboard screen: the rival on top, this player's own row marked.
+            // A classic game by keys: at its game over the score goes out with the game's record, and once the
+            // server has replayed it, it is on the board beside the rival's.
+            ClassicBot.Drive(a.Host, style: 1);
+            mine = a.Host.Get("ClassicManager").GetComponent<ClassicManager>()!.grid.score;
+            Assert.True(mine > 0 && mine != rival.Score, "the two games should score differently: " + mine);
+            Assert.Equal(mine, a.Host.Store.GetInt("classicBest"));
+            Assert.True(File.Exists(Path.Combine(a.Folder, BestRecord.FileName)));
+            await Until(async () => (await other.GetAsync("/v1/boards/" + Catalog.ClassicBoard).Ok()), j => j.Long("total") == 2, 300);
+
+            // The leaderboard screen: both players, this player's own row marked.
             a.Ads.openLeaderBoard();
             a.Wait(() => a.Host.Find("LeaderboardMine_0") != null && a.Host.Find("LeaderboardMine_1") != null, "both boards");
-            Assert.Equal("Rival", a.Host.Find("LeaderboardRow_1_0")!.FindChild("name")!.GetComponent<Label>()!.Text);
-            Assert.Equal("4200", a.Host.Find("LeaderboardMine_1")!.FindChild("value")!.GetComponent<Label>()!.Text);
-            Assert.Equal("12", a.Host.Find("LeaderboardMine_0")!.FindChild("value")!.GetComponent<Label>()!.Text);
+            string Cell(string row, string cell) => a.Host.Find(row)!.FindChild(cell)!.GetComponent<Label>()!.Text;
+            Assert.Equal(mine.ToString(), Cell("LeaderboardMine_1", "value"));
+            Assert.Equal(mine > rival.Score ? "#1" : "#2", Cell("LeaderboardMine_1", "rank"));
+            var rivalRow = mine > rival.Score ? "LeaderboardRow_1_1" : "LeaderboardRow_1_0";
+            Assert.Equal("Rival", Cell(rivalRow, "name"));
+            Assert.Equal(rival.Score.ToString(), Cell(rivalRow, "value"));
+            Assert.Equal("12", Cell("LeaderboardMine_0", "value"));
 
             Assert.True(a.Host.Press("ServicesTransfer"));
             a.Wait(() => a.TextOf("TransferCodeShown") != null, "the transfer code");
@@ -75,7 +90,7 @@ public class OnlineGameTests
             b.Wait(() => b.Host.Find("SavedGameEntry") != null, "the picker to list the server's save");
             Assert.True(b.Host.Press("SavedGameEntry"));
             b.Wait(() => b.Host.Store.GetInt("clearStage") == 12, "the restore");
-            Assert.Equal(4200, b.Host.Store.GetInt("classicBest"));
+            Assert.Equal(mine, b.Host.Store.GetInt("classicBest"));
             Assert.Equal(120, b.Host.Store.GetInt("gold"));
         }
     }
@@ -124,9 +139,9 @@ public class OnlineGameTests
             Assert.Contains(g.Host.LogLines, line => line.Contains("not using " + url));
     }
 
-    static async Task<System.Text.Json.JsonElement> Until(Func<Task<System.Text.Json.JsonElement>> get, Func<System.Text.Json.JsonElement, bool> ok)
+    static async Task<System.Text.Json.JsonElement> Until(Func<Task<System.Text.Json.JsonElement>> get, Func<System.Text.Json.JsonElement, bool> ok, int tries = 100)
     {
-        for (int i = 0; i < 100; i++)
+        for (int i = 0; i < tries; i++)
         {
             var j = await get();
             if (ok(j)) return j;

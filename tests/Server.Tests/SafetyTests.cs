@@ -76,13 +76,13 @@ public class SafetyTests
                 Assert.Equal(0, Migrations.Apply(s.Db));
                 Assert.Equal(Migrations.Latest, Migrations.Version(s.Db));
                 var (me, t, _) = await s.Account("Survivor");
-                await me.PostAsJsonAsync("/v1/boards/" + Catalog.ClassicBoard + "/scores", new { value = 1234 }).Ok();
+                await me.PostAsJsonAsync("/v1/boards/" + Catalog.LevelBoard + "/scores", new { value = 123 }).Ok();
                 token = t;
             }
             if (LiveServer.OnPostgres) return; // each PostgreSQL run has a database of its own
             await using var again = await LiveServer.Start(o => o.SqlitePath = Path.Combine(folder, "keep.db"));
             using var http = again.Client(token);
-            Assert.Equal(1234, (await http.GetAsync("/v1/boards/" + Catalog.ClassicBoard).Ok()).GetProperty("me").Long("value"));
+            Assert.Equal(123, (await http.GetAsync("/v1/boards/" + Catalog.LevelBoard).Ok()).GetProperty("me").Long("value"));
         }
         finally { Directory.Delete(folder, true); }
     }

@@ -13,10 +13,14 @@ public sealed class MoveBlock : Component
     public Sprite block_3 = null!;
     public int[] blockNum = new int[3];
     public GameObject? powerEff;
+    /// <summary>The colours' own random source (a classic game's, from its seed); null draws from the engine's.</summary>
+    public Rng? colours;
 
     public void makeBlock()
     {
-        for (int i = 0; i < blockNum.Length; i++) blockNum[i] = Engine.Random.Range(1, Vars.maxColor + 1);
+        var rng = colours;
+        for (int i = 0; i < blockNum.Length; i++)
+            blockNum[i] = rng != null ? rng.Range(1, Vars.maxColor + 1) : Engine.Random.Range(1, Vars.maxColor + 1);
         makeImg();
     }
 

@@ -60,6 +60,10 @@ public class ClassicManager : PlayDriver
         downFullTime = 0.7f;
         makeCount = 0;
         Vars.maxColor = color;
+        // The piece colours of each game come from a seed of its own, so its record can be played again.
+        int seed = ClassicReplay.NextSeed ?? Engine.Random.Range(int.MinValue, int.MaxValue);
+        nextBlock.colours = new Rng(seed);
+        recorder = new ReplayRecorder(seed, color);
         // The player first: on a fresh start the sound table comes up with it.
         var player = AudioManager.Instance;
         player?.PlayMusic(Vars.soundSource?.snd_bgm, 0.5f);
@@ -118,6 +122,9 @@ public class ClassicManager : PlayDriver
         if (resultBestScoreTxt != null) resultBestScoreTxt.Text = Vars.classicBest.ToString(Inv);
         newImg?.SetActive(isBest);
 
+        // The game that holds the best keeps its record, which the best's report carries.
+        if (recorder != null && grid.score > 0 && grid.score == Vars.classicBest)
+            ClassicReplays.NewBest(recorder.Snapshot(grid.score).ToBytes());
         var ads = AdMobManager.Instance;
         int idx = AdMobManager.achivementIndex(grid.score);
         if (idx >= 0) ads?.achivementComplete(idx);

@@ -19,6 +19,7 @@ public abstract partial class PlayDriver
         }
         Vars.power--;
         Store.SetInt("power", Vars.power);
+        recorder?.Add(ReplayAction.Power);
         curBlock.setPower();
         curBlock.GameObject.LocalPosition = EntryPos;
         checkPowerCount();
@@ -90,6 +91,7 @@ public abstract partial class PlayDriver
         if ((uint)continueTime < (uint)continueRemain.Length && continueRemain[continueTime] != null)
             continueRemain[continueTime]!.color = Color4.White;
         curBlock.GameObject.LocalPosition = OutOfView;
+        recorder?.Add(ReplayAction.Continue);
         Log.Write("continueGame");
         StartCoroutine(continueEffect());
     }

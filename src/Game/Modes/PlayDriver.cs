@@ -39,6 +39,8 @@ public abstract partial class PlayDriver : Component
     Pool? sweepPool;
     /// <summary>The score on the result panel's scoreboard.</summary>
     public Label? resultScoreTxt;
+    /// <summary>The moves of the game in play, for its record (classic mode); null records nothing.</summary>
+    public ReplayRecorder? recorder;
 
     public static readonly Color4 ContinueLeft = new(1f, 0.5f, 0f, 1f);
     public static readonly Vector3 OutOfView = new(0, 1000, 0);
@@ -87,7 +89,7 @@ public abstract partial class PlayDriver : Component
         else if (Input.GetKeyDown(Key.E) || Input.GetKeyDown(Key.PadY)) powerKey();
         developerKeys();
 
-        if (isGameEnd || grid.isPark || isPause || isShop) return;
+        if (isGameEnd || grid.isPark || isPause || isShop || ClassicReplay.Replaying) return;
         if (downTime > 0f)
         {
             downTime -= Time.deltaTime;
@@ -138,6 +140,7 @@ public abstract partial class PlayDriver : Component
     public virtual void DOWN()
     {
         if (Still) return;
+        recorder?.Add(ReplayAction.Down);
         var go = curBlock.GameObject;
         var below = go.LocalPosition - new Vector3(0, grid.move, 0);
         if (grid.moveEnable(below))
@@ -159,6 +162,7 @@ public abstract partial class PlayDriver : Component
     void sideways(int dir)
     {
         if (Still) return;
+        recorder?.Add(dir < 0 ? ReplayAction.Left : ReplayAction.Right);
         var go = curBlock.GameObject;
         var to = go.LocalPosition + new Vector3(dir * grid.move, 0, 0);
         if (!grid.moveEnable(to)) return;
@@ -170,6 +174,7 @@ public abstract partial class PlayDriver : Component
     public virtual void ROTATE_PRESS()
     {
         if (Still) return;
+        recorder?.Add(ReplayAction.Rotate);
         Sound.Play("snd_rot", 1f);
         curBlock.rotate();
     }

@@ -113,7 +113,7 @@ public static class AccountApi
         var a = Auth.Of(http).AccountId;
         await using var c = await db.ConnectAsync(ct);
         await using var tx = await c.BeginTransactionAsync(ct);
-        foreach (var table in new[] { "credentials", "transfer_codes", "scores", "achievements", "saves" })
+        foreach (var table in new[] { "credentials", "transfer_codes", "scores", "achievements", "saves", "replays" })
             await Db.ExecAsync(c, tx, ct, "DELETE FROM " + table + " WHERE account_id = @a", ("@a", a));
         await Db.ExecAsync(c, tx, ct, "DELETE FROM accounts WHERE id = @a", ("@a", a));
         await tx.CommitAsync(ct);

@@ -2,7 +2,7 @@ using System.Data.Common;
 
 namespace Server;
 
-public sealed record ScoreBody(long? Value);
+public sealed record ScoreBody(long? Value, byte[]? Replay);
 
 /// <summary>One row of a board as the game shows it.</summary>
 public sealed record BoardRow(long Rank, string Name, long Value, bool Me);
@@ -21,14 +21,53 @@ public static class BoardApi
     {
         signedIn.MapGet("/boards/{board}", Query);
         signedIn.MapPost("/boards/{board}/scores", Report);
+        signedIn.MapGet("/replays", Replays);
     }
 
-    static async Task<IResult> Report(string board, ScoreBody? body, HttpContext http, Db db, ServerOptions o, CancellationToken ct)
+    /// <summary>The caller's latest records and what their replays found.</summary>
+    static async Task<IResult> Replays(HttpContext http, Db db, CancellationToken ct)
+    {
+        var list = new List<object>();
+        await using var c = await db.ConnectAsync(ct);
+        await using var cmd = Db.Command(c, null, "SELECT board, value, status, reason, submitted_at FROM replays WHERE account_id = @a ORDER BY submitted_at DESC LIMIT 20",
+                                         ("@a", Auth.Of(http).AccountId));
+        await using var r = await cmd.ExecuteReaderAsync(ct);
+        while (await r.ReadAsync(ct))
+            list.Add(new { board = r.GetString(0), value = r.GetInt64(1), status = r.GetString(2), reason = r.GetString(3), submittedAt = r.GetInt64(4) });
+        return Results.Json(new { replays = list });
+    }
+
+    /// <summary>
+    /// A report. A classic score counts only once the record of the game that made it replays to it: it is
+    /// queued (202) when it would raise the caller's best, and a report with no record, or one whose record
+    /// claims another score or other rules, is refused at once. The stage board takes the value as it comes.
+    /// </summary>
+    static async Task<IResult> Report(string board, ScoreBody? body, HttpContext http, Db db, ServerOptions o, ReplayQueue queue, CancellationToken ct)
     {
         if (!Catalog.IsBoard(board)) return Errors.NotFound("no such leaderboard");
         if (body?.Value is not { } value || !Catalog.InRange(board, value)) return Errors.Bad("that value cannot be on this board");
-        var (best, raised) = await Raise(db, Auth.Of(http).AccountId, board, value, o.Now(), ct);
-        return Results.Json(new { board, best, raised });
+        var me = Auth.Of(http).AccountId;
+        if (board == Catalog.ClassicBoard)
+        {
+            if (body.Replay is not { Length: > 0 } record) return Errors.Bad("a classic score needs the record of its game");
+            var r = Game.ClassicReplay.Parse(record, out var why);
+            if (r == null) return Errors.Bad(why);
+            if (r.RulesVersion != Game.ClassicReplay.Rules) return Errors.Bad("the record is from another version of the game");
+            if (r.Score != value) return Errors.Bad("the record ends with another score");
+            long best = await Best(db, me, board, ct);
+            if (value <= best) return Results.Json(new { board, best, raised = false });
+            bool queued = await queue.Submit(me, board, value, record, ct);
+            return Results.Json(new { board, best, raised = false, pending = true, queued }, statusCode: StatusCodes.Status202Accepted);
+        }
+        var (now, raised) = await Raise(db, me, board, value, o.Now(), ct);
+        return Results.Json(new { board, best = now, raised });
+    }
+
+    static async Task<long> Best(Db db, string accountId, string board, CancellationToken ct)
+    {
+        await using var c = await db.ConnectAsync(ct);
+        var v = await Db.ScalarAsync(c, null, ct, "SELECT value FROM scores WHERE board = @b AND account_id = @a", ("@b", board), ("@a", accountId));
+        return v == null ? -1 : Convert.ToInt64(v);
     }
 
     /// <summary>Raises the caller's best on a board to <paramref name="value"/> when it is higher; returns the best now held and whether this raised it.</summary>

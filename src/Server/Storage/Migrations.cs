@@ -54,6 +54,22 @@ public static class Migrations
             data {BLOB} NOT NULL,
             PRIMARY KEY (account_id, name));
         """,
+        // 2: classic scores wait here with their game's record until a replay of it accepts or refuses them.
+        """
+        CREATE TABLE replays (
+            id TEXT PRIMARY KEY,
+            account_id TEXT NOT NULL REFERENCES accounts(id) ON DELETE CASCADE,
+            board TEXT NOT NULL,
+            value BIGINT NOT NULL,
+            record {BLOB} NOT NULL,
+            record_hash TEXT NOT NULL,
+            status TEXT NOT NULL,
+            reason TEXT NOT NULL,
+            submitted_at BIGINT NOT NULL,
+            claimed_at BIGINT,
+            UNIQUE (account_id, record_hash));
+        CREATE INDEX replays_queue ON replays(status, submitted_at);
+        """,
     };
 
     public static int Latest => Steps.Length;

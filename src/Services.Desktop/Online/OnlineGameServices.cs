@@ -43,6 +43,8 @@ public sealed partial class OnlineGameServices : Component, IGameServicesSdk
         Configuration = config;
         live = this;
         account = AccountFile.Load(Folder, Client.Address);
+        BestRecord.Load(Folder);
+        ClassicReplays.Keep = static record => BestRecord.Save(Folder, record);
         Client.Token = account?.Token;
         Debug("initialised for " + Client.Address + (account != null ? ", account " + account.Name : ", no account yet"));
     }
@@ -145,10 +147,16 @@ public sealed partial class OnlineGameServices : Component, IGameServicesSdk
     public void ReportScore(long score, string leaderboardId, Action<bool> done)
     {
         if (!signedIn) { Later(() => done(false)); return; }
-        var body = JsonBody.Of(w => w.WriteNumber("value", score));
+        // A classic best goes with the record of the game that made it; the server counts it once that replays.
+        var record = leaderboardId == GPGSIds.leaderboard_classic ? BestRecordFor(score) : null;
+        var body = JsonBody.Of(w =>
+        {
+            w.WriteNumber("value", score);
+            if (record != null) w.WriteBase64String("replay", record);
+        });
         Client.Send(HttpMethod.Post, "v1/boards/" + Uri.EscapeDataString(leaderboardId) + "/scores", body, true, r =>
         {
-            Debug("score " + score + " to " + leaderboardId + ": " + (r.Ok ? "best " + r.Long("best") : "status " + r.Status));
+            Debug("score " + score + " to " + leaderboardId + ": " + (r.Status == 202 ? "waits for its replay" : r.Ok ? "best " + r.Long("best") : "status " + r.Status));
             done(r.Ok);
         });
     }
@@ -163,6 +171,14 @@ public sealed partial class OnlineGameServices : Component, IGameServicesSdk
             Debug("achievement " + achievementId + ": status " + r.Status);
             done(r.Ok);
         });
+    }
+
+    static byte[]? BestRecordFor(long score)
+    {
+        var best = ClassicReplays.Best;
+        if (best == null) return null;
+        var r = ClassicReplay.Parse(best, out _);
+        return r != null && r.Score == score ? best : null;
     }
 
     public void SetGravityForPopups(PopupGravity gravity) => Gravity = gravity;

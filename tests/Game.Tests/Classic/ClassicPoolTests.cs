@@ -23,7 +23,7 @@ public class ClassicPoolTests
     [Fact]
     public void Ten_minutes_of_play_make_no_object_after_the_board_is_built()
     {
-        using var g = new ClassicGame(seed: 3);
+        using var g = new ClassicGame(seed: 2);
         var rt = g.Game.Runtime;
         int objects = rt.CountObjects(), made = Made(rt);
         Assert.True(made > 0, "the board warmed no pools");

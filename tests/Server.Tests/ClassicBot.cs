@@ -1,0 +1,64 @@
+using Engine;
+using Game;
+
+namespace Server.Tests;
+
+/// <summary>A classic game played headless by keys, as a player would: each piece rotated, moved to a column
+/// and dropped with the key held; returns the record the game kept at its game over.</summary>
+public static class ClassicBot
+{
+    public sealed record Game(byte[] Record, int Score, int Pieces);
+
+    static Game? played;
+
+    /// <summary>One game for all the tests that need one (the game's state is process-wide).</summary>
+    public static Game Played => played ??= Play(7);
+
+    /// <summary>Loads classic mode and plays it by keys until the board fills (the first game over); <paramref name="style"/> varies the columns.
+    /// Between keys the frames run on, so a server's replies arrive as they would in a window.</summary>
+    public static int Drive(HeadlessHost host, int style, int maxPieces = 400, Action? between = null)
+    {
+        host.LoadScene("ClassicMode");
+        host.StepFrames(5);
+        var d = host.Get("ClassicManager").GetComponent<ClassicManager>()!;
+        int piece = 0;
+        while (!d.isGameEnd && piece < maxPieces)
+        {
+            int parks = d.parkCount;
+            for (int i = 0; i < (piece + style) % 3; i++) host.Key(Key.Up);
+            int col = (piece * (5 + style) + piece / 8) % 8;
+            for (int c = PlayDriver.EntryColumn; c > col; c--) host.Key(Key.Left);
+            for (int c = PlayDriver.EntryColumn; c < col; c++) host.Key(Key.Right);
+            host.HoldKey(Key.Down);
+            host.StepUntil(() => d.parkCount > parks || d.isGameEnd, 20);
+            host.ReleaseKey(Key.Down);
+            host.StepUntil(() => !d.grid.isPark || d.isGameEnd, 20);
+            host.StepFrames(1);
+            between?.Invoke();
+            piece++;
+        }
+        Assert.True(d.isGameEnd, "the bot's game should end");
+        return piece;
+    }
+
+    public static Game Play(int hostSeed, int maxPieces = 400)
+    {
+        Boot.ResetProcessState();
+        var host = new HeadlessHost(new FolderSource(ClassicVerifier.ResourceFolder), hostSeed);
+        try
+        {
+            Boot.Register(host.Runtime);
+            global::Services.Desktop.DesktopServices.Use();
+            int pieces = Drive(host, 0);
+            var d = host.Get("ClassicManager").GetComponent<ClassicManager>()!;
+            Assert.True(d.isGameEnd, "the bot's game should end");
+            Assert.NotNull(ClassicReplays.Best);
+            return new Game(ClassicReplays.Best!, d.grid.score, pieces);
+        }
+        finally
+        {
+            host.Dispose();
+            Boot.ResetProcessState();
+        }
+    }
+}

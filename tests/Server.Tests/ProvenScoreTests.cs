@@ -1,0 +1,77 @@
+using System.Net;
+using System.Net.Http.Json;
+using System.Text.Json;
+using Game;
+
+namespace Server.Tests;
+
+/// <summary>Classic scores over the API: only a record that replays to its score reaches the board.</summary>
+[Collection(GameCollection.Name)]
+public class ProvenScoreTests
+{
+    static string Scores => "/v1/boards/" + Catalog.ClassicBoard + "/scores";
+
+    [Fact]
+    public async Task A_classic_score_without_its_record_or_with_another_records_score_is_refused_at_once()
+    {
+        await using var s = await LiveServer.Start();
+        var (me, _, _) = await s.Account("NoProof");
+        var g = ClassicBot.Played;
+        var cases = new (object Body, string Error)[]
+        {
+            (new { value = 5000 }, "needs the record"),
+            (new { value = g.Score + 10, replay = g.Record }, "another score"),
+            (new { value = g.Score, replay = new byte[] { 1, 2, 3 } }, "not a classic game record"),
+        };
+        foreach (var (body, error) in cases)
+        {
+            var r = await me.PostAsJsonAsync(Scores, body);
+            Assert.Equal(HttpStatusCode.BadRequest, r.StatusCode);
+            Assert.Contains(error, (await r.Body()).Str("error"));
+        }
+        Assert.Equal(0, (await me.GetAsync("/v1/boards/" + Catalog.ClassicBoard).Ok()).Long("total"));
+    }
+
+    [Fact]
+    public async Task A_real_games_record_raises_the_board_once_replayed_and_a_forged_one_never_does()
+    {
+        await using var s = await LiveServer.Start();
+        var (honest, _, _) = await s.Account("Honest");
+        var (cheat, _, _) = await s.Account("Cheat");
+        var g = ClassicBot.Played;
+        var r = ClassicReplay.Parse(g.Record, out _)!;
+        var forged = new ClassicReplay { Seed = r.Seed, FirstColors = r.FirstColors, Score = 99_999, Moves = r.Moves }.ToBytes();
+
+        var sent = await honest.PostAsJsonAsync(Scores, new { value = g.Score, replay = g.Record });
+        Assert.Equal(HttpStatusCode.Accepted, sent.StatusCode);
+        Assert.Equal(HttpStatusCode.Accepted, (await cheat.PostAsJsonAsync(Scores, new { value = 99_999, replay = forged })).StatusCode);
+
+        var honestReplay = await Settled(honest);
+        Assert.Equal("accepted", honestReplay.Str("status"));
+        var cheatReplay = await Settled(cheat);
+        Assert.Equal("refused", cheatReplay.Str("status"));
+        Assert.Contains("not 99999", cheatReplay.Str("reason"));
+
+        var board = await cheat.GetAsync("/v1/boards/" + Catalog.ClassicBoard).Ok();
+        var top = Assert.Single(board.GetProperty("top").EnumerateArray());
+        Assert.Equal("Honest", top.Str("name"));
+        Assert.Equal(g.Score, top.Long("value"));
+        Assert.Equal(JsonValueKind.Null, board.GetProperty("me").ValueKind);
+        // Sent again (the next first sign-in does): no second replay, the best stands.
+        var again = await honest.PostAsJsonAsync(Scores, new { value = g.Score, replay = g.Record }).Ok();
+        Assert.Equal(g.Score, again.Long("best"));
+    }
+
+    /// <summary>The caller's latest record once its replay has finished.</summary>
+    static async Task<JsonElement> Settled(HttpClient http)
+    {
+        for (int i = 0; i < 300; i++)
+        {
+            var list = (await http.GetAsync("/v1/replays").Ok()).GetProperty("replays");
+            if (list.GetArrayLength() > 0 && list[0].Str("status") is "accepted" or "refused") return list[0];
+            await Task.Delay(100);
+        }
+        Assert.Fail("the replay did not finish in 30 s");
+        return default;
+    }
+}
