@@ -212,4 +212,73 @@ public class SoundOutputTests
         Assert.True(Levels(mix, channels, rate, stopped + latency, mix.Length / channels).loudest < 0.01f, "a stopped track is still heard");
         voice.Dispose();
     }
+
+    /// <summary>
+    /// Milliseconds the mix (first channel, peaks of 2.5 ms windows: a whole cycle of the tone) takes from
+    /// 10 % to 90 % of <paramref name="full"/> when <paramref name="rising"/>, or from 90 % to 10 %, searched
+    /// from a frame on; NaN when there is no such change.
+    /// </summary>
+    static double RampMs(float[] mix, int channels, int rate, long from, float full, bool rising)
+    {
+        int w = rate / 400;
+        long? low = null, high = null;
+        for (long i = Math.Max(0, from); i + w <= mix.Length / channels; i += w)
+        {
+            float p = 0;
+            for (long j = i; j < i + w; j++) p = Math.Max(p, Math.Abs(mix[j * channels]));
+            if (rising)
+            {
+                if (low == null && p > 0.1f * full) low = i;
+                if (low != null && p > 0.9f * full) { high = i; break; }
+            }
+            else
+            {
+                if (high == null && p < 0.9f * full) high = i;
+                if (high != null && p < 0.1f * full) { low = i; break; }
+            }
+        }
+        return low == null || high == null ? double.NaN : Math.Abs(high.Value - low.Value) * 1000.0 / rate;
+    }
+
+    [Fact]
+    public void Music_fades_in_and_out_over_milliseconds_when_it_starts_pauses_resumes_and_stops()
+    {
+        using var dir = new TempDir();
+        Directory.CreateDirectory(dir.File("sounds"));
+        File.WriteAllBytes(dir.File("sounds/loop.wav"), ToneWav(0.6f));
+        var rt = new Runtime(new MemoryStore(), new ResourceLibrary(new FolderSource(dir.Path)) { StreamLongerThan = 0.5f });
+        var audio = new DesktopAudio(rt.Clock);
+        rt.Audio = audio;
+        var clip = rt.Resources.GetClip("loop")!;
+        var voice = audio.CreateVoice();
+        // Before the first sound of the process the device (and its file) is not open yet.
+        long Now() => File.Exists(WaveFile) ? MixSamples(out int ch, out _).Length / ch : 0;
+        var marks = new List<(string What, long At, bool Rising)>();
+        long started = Now();
+        voice.Play(clip, true, 1f);
+        marks.Add(("start", started, true));
+        Run(rt, 0.5);
+        marks.Add(("pause", Now(), false));
+        voice.Pause();
+        Run(rt, 0.4);
+        marks.Add(("resume", Now(), true));
+        voice.Resume();
+        Run(rt, 0.5);
+        marks.Add(("stop", Now(), false));
+        voice.Stop();
+        Run(rt, 0.4);
+        var mix = MixSamples(out int channels, out int rate);
+        // The steady tone's level in the mix, from the middle of the first stretch: a mono track sits in
+        // the middle as MonoGame's own mono voices do (0.596 of it on each side, 0.37 × 0.596 here).
+        float full = 0;
+        for (long i = started + rate / 4; i < started + rate / 2; i++) full = Math.Max(full, Math.Abs(mix[i * channels]));
+        Assert.InRange(full, 0.2f, 0.24f);
+        foreach (var (what, at, rising) in marks)
+        {
+            // A falling edge is looked for from a little before the call, so its start is not missed.
+            double ms = RampMs(mix, channels, rate, rising ? at : at - rate / 20, full, rising);
+            Assert.True(ms >= 5 && ms <= 20, $"at {what} the music changes level over {ms:F1} ms, not 5-20 ms");
+        }
+        voice.Dispose();
+    }
 }

@@ -64,14 +64,9 @@ internal sealed class DesktopVoice : IVoice
         if (!owner.Available) return;
         try
         {
-            // One stream per voice, remade only when the clip changes.
-            if (music == null || music.Clip != c)
-            {
-                music?.Dispose();
-                music = null;
-                music = new MusicStream(c);
-            }
-            music.Start(l, Math.Clamp(v, 0f, 1f));
+            // One stream per voice: a new clip follows the old one on it.
+            music ??= new MusicStream();
+            music.Start(c, l, Math.Clamp(v, 0f, 1f));
         }
         catch (InstancePlayLimitException)
         {
@@ -80,6 +75,11 @@ internal sealed class DesktopVoice : IVoice
         catch (Exception e) when (e is NoAudioHardwareException or DllNotFoundException or TypeInitializationException)
         {
             owner.GoSilent();
+            music = null;
+        }
+        catch (Exception e) when (e is InvalidOperationException or EntryPointNotFoundException)
+        {
+            Log.Write($"sound {c.Name} cannot be played: {e.Message}");
             music = null;
         }
     }
