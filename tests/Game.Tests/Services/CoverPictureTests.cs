@@ -41,8 +41,10 @@ public class CoverPictureTests
         using var g = new ServicesGame();
         var png = CoverPicture.Load(Atlas(FilteredPng(Pixels(), filter)), "title");
         Assert.NotNull(png);
-        var cut = PngCodec.Decode(png!, out int w, out int h);
-        Assert.Equal((5, 4), (w, h));
+        using var reader = AtlasPng.Open(png!, premultiply: false)!;
+        Assert.Equal((5, 4), (reader.Width, reader.Height));
+        var cut = new byte[reader.Stride * reader.Height];
+        Assert.Equal(4, reader.ReadRows(cut));
         var all = Pixels();
         for (int y = 0; y < 4; y++)
             Assert.Equal(all.AsSpan(((2 + y) * W + 3) * 4, 5 * 4).ToArray(), cut.AsSpan(y * 5 * 4, 5 * 4).ToArray());
@@ -55,7 +57,7 @@ public class CoverPictureTests
     public void A_cover_that_cannot_be_made_is_logged_and_left_out(string what)
     {
         using var g = new ServicesGame();
-        var good = PngCodec.EncodeRgba(Pixels(), W, H);
+        var good = PngWriter.EncodeRgba(Pixels(), W, H);
         var res = what switch
         {
             "missing sprite" => Atlas(good, "other 0 0 0 2 2 0 0 0 0"),
@@ -88,7 +90,7 @@ public class CoverPictureTests
         using (var zs = new ZLibStream(z, CompressionLevel.Fastest, true)) raw.WriteTo(zs);
 
         // Re-wrap our encoder's header and end around the filtered data.
-        var plain = PngCodec.EncodeRgba(rgba, W, H);
+        var plain = PngWriter.EncodeRgba(rgba, W, H);
         var outp = new MemoryStream();
         outp.Write(plain, 0, 8 + 25);
         var len = new byte[4];

@@ -2,20 +2,21 @@ using System.Buffers.Binary;
 using System.IO.Compression;
 using System.Runtime.CompilerServices;
 
-namespace Engine.Desktop;
+namespace Engine;
 
 /// <summary>
-/// Reads an atlas page (8-bit RGBA PNG, not interlaced, as the asset tool writes them) as premultiplied
-/// rows, a strip at a time. The general decoder runs its per-pixel loops as quick start-up code (a third
-/// of the time to the first frame) and holds the whole page twice over; here the inflating is the
-/// runtime's native zlib, the pixel loops are compiled optimized from their first call, and only two
-/// rows and the caller's strip are held. Anything else is turned down (null), for the general decoder.
+/// Reads an atlas page (8-bit RGBA PNG, not interlaced, as the asset tool writes them) a strip of rows
+/// at a time: premultiplied for the window's upload, straight for a picture cut out of the page (the
+/// saved game's cover). The page is read at start-up, so the inflating is the runtime's native zlib, the
+/// pixel loops are compiled optimized from their first call, and only two rows and the caller's strip are
+/// held. Anything else is turned down (null), for the general decoder.
 /// </summary>
-internal sealed class AtlasPng : IDisposable
+public sealed class AtlasPng : IDisposable
 {
     static ReadOnlySpan<byte> Signature => new byte[] { 137, 80, 78, 71, 13, 10, 26, 10 };
 
     readonly ZLibStream z;
+    readonly bool premultiply;
     byte[] prev, cur;
     int row;
 
@@ -23,18 +24,20 @@ internal sealed class AtlasPng : IDisposable
     public int Height { get; }
     public int Stride => Width * 4;
 
-    AtlasPng(MemoryStream idat, int width, int height)
+    AtlasPng(MemoryStream idat, int width, int height, bool premultiply)
     {
         Width = width;
         Height = height;
+        this.premultiply = premultiply;
         z = new ZLibStream(idat, CompressionMode.Decompress);
         // Each row comes with its filter byte in front; the row above the first is zeros.
         prev = new byte[Stride + 1];
         cur = new byte[Stride + 1];
     }
 
-    /// <summary>A reader of the page, or null when the file is not such a PNG.</summary>
-    public static AtlasPng? Open(byte[] file)
+    /// <summary>A reader of the page, or null when the file is not such a PNG; rows come premultiplied
+    /// unless <paramref name="premultiply"/> is false.</summary>
+    public static AtlasPng? Open(byte[] file, bool premultiply = true)
     {
         if (file.Length < 33 || !file.AsSpan(0, 8).SequenceEqual(Signature)) return null;
         var idat = new MemoryStream();
@@ -62,10 +65,10 @@ internal sealed class AtlasPng : IDisposable
         }
         if (!header || idat.Length == 0) return null;
         idat.Position = 0;
-        return new AtlasPng(idat, width, height);
+        return new AtlasPng(idat, width, height, premultiply);
     }
 
-    /// <summary>Fills <paramref name="strip"/> with the next rows (premultiplied RGBA, top first), as many as fit;
+    /// <summary>Fills <paramref name="strip"/> with the next rows (RGBA, top first), as many as fit;
     /// returns how many, 0 at the end, and -1 when the data is damaged.</summary>
     public int ReadRows(byte[] strip)
     {
@@ -76,7 +79,8 @@ internal sealed class AtlasPng : IDisposable
             {
                 z.ReadExactly(cur);
                 if (!Unfilter(cur, prev, stride)) return -1;
-                Premultiply(cur.AsSpan(1), strip.AsSpan(n * stride, stride));
+                if (premultiply) Premultiply(cur.AsSpan(1), strip.AsSpan(n * stride, stride));
+                else cur.AsSpan(1).CopyTo(strip.AsSpan(n * stride, stride));
                 (prev, cur) = (cur, prev);
                 row++;
                 n++;
