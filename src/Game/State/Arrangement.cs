@@ -86,6 +86,7 @@ public sealed class Arrangement : Component
     {
         w = Screen.width;
         h = Screen.height;
+        bool was = Wide;
         Wide = w > 0 && h > 0 && IsWide(w, h);
         float halfWidth = Wide ? View.DesignHeight * 0.5f * w / h : View.DesignWidth * 0.5f;
         float boardScale = Math.Min(centreScale, (halfWidth - MinColumnScale * ColumnWidth) / centreHalf);
@@ -119,6 +120,12 @@ public sealed class Arrangement : Component
             p.go.LocalPosition = new Vector3(x, k * p.wideAt.Y, p.tallAt.Z);
             p.go.LocalScale = new Vector3(k * p.wideScale, k * p.wideScale, 1f);
         }
+        // Once when the scene comes up and at each switch, so a run's log says what the player saw.
+        if (!logged || was != Wide)
+            Log.Write(Wide ? string.Create(System.Globalization.CultureInfo.InvariantCulture, $"arrangement wide at {w} x {h}: centre scale {centreScale * FixedScale:0.###}, columns {ColumnScale:0.###}") : $"arrangement tall at {w} x {h}");
+        logged = true;
         Changed?.Invoke();
     }
+
+    bool logged;
 }
