@@ -36,6 +36,7 @@ public static class Program
         // Without the lock another copy may hold the folder: nothing shared is written (the log, the stores).
         bool mayWrite = folder.IsWritable && folderLock.Held;
         using var logFile = mayWrite ? LogFile.Open(folder.Path) : null;
+        AlsaMessages.ToLogFile();
         StartPhases.Mark("log");
         var resourceFolder = Path.Combine(AppContext.BaseDirectory, "Resources");
         var resources = new ResourceLibrary(new FolderSource(resourceFolder));

@@ -273,7 +273,7 @@ public sealed class DesktopGameServices : Component, IGameServicesSdk
 
     void Debug(string line)
     {
-        if (DebugLog) Log.Write("[services] " + line);
+        if (DebugLog) Log.Detail("[services] " + line);
     }
 
     void CloseDatabase()

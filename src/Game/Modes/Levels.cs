@@ -51,7 +51,7 @@ public sealed class Levels : Singleton<Levels>
     public void LoadLocal(int n)
     {
         stage = n;
-        Log.Write("stage : " + n);
+        Log.Detail("stage : " + n);
         data = Runtime.Current.Resources.LoadText("map/" + n);
         if (data == null) return;
         ReadData(data);

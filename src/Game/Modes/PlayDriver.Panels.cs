@@ -92,7 +92,7 @@ public abstract partial class PlayDriver
             continueRemain[continueTime]!.color = Color4.White;
         curBlock.GameObject.LocalPosition = OutOfView;
         recorder?.Add(ReplayAction.Continue);
-        Log.Write("continueGame");
+        Log.Detail("continueGame");
         StartCoroutine(continueEffect());
     }
 

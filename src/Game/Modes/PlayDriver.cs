@@ -200,7 +200,7 @@ public abstract partial class PlayDriver : Component
     /// </summary>
     protected void gameOver()
     {
-        Log.Write("gameover");
+        Log.Detail("gameover");
         curBlock.GameObject.LocalPosition = EntryPos;
         curBlock.over();
         isGameEnd = true;
