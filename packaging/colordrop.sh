@@ -1,3 +1,3 @@
 #!/bin/sh
-# The game's launcher on the PATH: the game reads its Resources beside its own executable.
-exec /opt/colordrop/ColorDrop "$@"
+# The game's launcher: the game reads its Resources beside its own executable.
+exec /usr/lib/colordrop/ColorDrop "$@"
