@@ -158,7 +158,7 @@ public class ClassicWindowTests
         Assert.Null(failure);
         Assert.False(r.TimedOut, "the game did not finish in time");
         Assert.DoesNotContain("error in frame", r.Stdout);
-        Assert.Contains("gameover", r.Stdout);
+        Assert.Contains("gameover", r.Log);
 
         Assert.NotNull(start);
         Assert.True(start!.DistinctColours() > 1000, "the start is not drawn");

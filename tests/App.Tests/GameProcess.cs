@@ -4,7 +4,12 @@ using System.Text;
 namespace App.Tests;
 
 /// <summary>What a run of the real executable did: its exit code and everything it printed.</summary>
-public sealed record RunResult(int ExitCode, string Stdout, string Stderr, bool TimedOut);
+/// <summary>What a run left: its exit code, console output, and the lines it added to its log file
+/// (with --data-dir; the log file also holds the developer lines the console leaves out).</summary>
+public sealed record RunResult(int ExitCode, string Stdout, string Stderr, bool TimedOut)
+{
+    public string Log { get; init; } = "";
+}
 
 /// <summary>Starts the game (the built one, or the published one CI names) with a temp data folder and silent audio.</summary>
 public static class GameProcess
@@ -70,7 +75,9 @@ public static class GameProcess
     [ThreadStatic] public static string? DllOverride;
 
     /// <summary>Runs the game with <paramref name="args"/>; a display of null means none at all. <paramref name="whileRunning"/>
-    /// gets the process and its output so far, to drive the window while it runs.</summary>
+    /// gets the process and its output so far, to drive the window while it runs: the lines this run added to
+    /// the log file when there is one (every line the game logs, the developer lines the console leaves out
+    /// included), else the console's.</summary>
     public static RunResult Run(string? display, TimeSpan timeout, Action<Process, Func<string>>? whileRunning, params string[] args) =>
         Run(display, timeout, whileRunning, null, args);
 
@@ -98,15 +105,42 @@ public static class GameProcess
         using var p = new Process { StartInfo = psi };
         p.OutputDataReceived += (_, e) => { if (e.Data != null) lock (stdout) stdout.AppendLine(e.Data); };
         p.ErrorDataReceived += (_, e) => { if (e.Data != null) lock (stderr) stderr.AppendLine(e.Data); };
+        var log = LogOf(args);
+        long logStart = log != null && File.Exists(log) ? new FileInfo(log).Length : 0;
+        string LogSoFar() => log == null ? "" : ReadFrom(log, logStart);
         p.Start();
         p.BeginOutputReadLine();
         p.BeginErrorReadLine();
-        whileRunning?.Invoke(p, () => { lock (stdout) return stdout.ToString(); });
+        whileRunning?.Invoke(p, () =>
+        {
+            if (log != null && File.Exists(log)) return LogSoFar();
+            lock (stdout) return stdout.ToString();
+        });
         bool exited = p.WaitForExit((int)timeout.TotalMilliseconds);
         if (!exited) { p.Kill(true); p.WaitForExit(); }
         p.WaitForExit();
         lock (stdout) lock (stderr)
-            return new RunResult(exited ? p.ExitCode : -1, stdout.ToString(), stderr.ToString(), !exited);
+            return new RunResult(exited ? p.ExitCode : -1, stdout.ToString(), stderr.ToString(), !exited) { Log = LogSoFar() };
+    }
+
+    /// <summary>The log file of a run given --data-dir DIR, or null.</summary>
+    static string? LogOf(string[] args)
+    {
+        int i = Array.IndexOf(args, "--data-dir");
+        return i >= 0 && i + 1 < args.Length ? Path.Combine(args[i + 1], "colordrop.log") : null;
+    }
+
+    /// <summary>The text of <paramref name="file"/> from byte <paramref name="offset"/> on, read while the game writes it.</summary>
+    static string ReadFrom(string file, long offset)
+    {
+        try
+        {
+            using var f = new FileStream(file, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+            if (f.Length < offset) offset = 0; // rotated: the run's lines start the new file
+            f.Seek(offset, SeekOrigin.Begin);
+            return new StreamReader(f).ReadToEnd();
+        }
+        catch (IOException) { return ""; }
     }
 
     public static RunResult Run(string? display, params string[] args) => Run(display, TimeSpan.FromSeconds(90), null, args);

@@ -130,7 +130,7 @@ public class KeyboardOnlyTests
         Assert.False(r.TimedOut, "the exit dialog's yes should quit the game");
         Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{r.Stdout}\n{r.Stderr}");
         Assert.DoesNotContain("error in", r.Stdout);
-        Assert.Equal(2, Count(r.Stdout, "gameover"));
+        Assert.Equal(2, Count(r.Log, "gameover"));
         Assert.DoesNotContain("downTime", r.Stdout);
         Assert.Contains("downTime", File.ReadAllText(Path.Combine(data, "colordrop.log")));
         WindowDriver.Keep(dir.File("over.png"), "keys_game_over.png");
@@ -183,9 +183,9 @@ public class KeyboardOnlyTests
             }, "--data-dir", data);
             Assert.Null(failure);
             Assert.DoesNotContain("error in", r.Stdout);
-            Assert.Contains("stage : 1", r.Stdout);
-            Assert.Contains("stage : 2", r.Stdout);
-            Assert.DoesNotContain("gameover", r.Stdout);
+            Assert.Contains("stage : 1", r.Log);
+            Assert.Contains("stage : 2", r.Log);
+            Assert.DoesNotContain("gameover", r.Log);
             WindowDriver.Keep(dir.File("stage2.png"), "keys_stage_2.png");
             using var store = new SqliteSettingsStore(Path.Combine(data, SqliteSettingsStore.FileName));
             Assert.Equal(1, store.GetInt("clearStage"));

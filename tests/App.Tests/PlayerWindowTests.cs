@@ -188,7 +188,7 @@ public class PlayerWindowTests
         Assert.True(failure == null, failure + "\n" + string.Join("\n", log));
         Assert.False(r.TimedOut, "the game did not quit");
         Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{r.Stdout}\n{r.Stderr}");
-        Assert.DoesNotContain("gameover", r.Stdout);
+        Assert.DoesNotContain("gameover", r.Log);
         using (var store = new SqliteSettingsStore(Path.Combine(data, SqliteSettingsStore.FileName)))
             Assert.True(store.GetInt("clearStage") == 1, "stage 1 was not stored as cleared\n" + string.Join("\n", log));
         Assert.True(cleared, "the clear page never showed\n" + string.Join("\n", log));

@@ -143,8 +143,8 @@ public class StageWindowTests
             Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{r.Stdout}\n{r.Stderr}");
             Assert.DoesNotContain("error in frame", r.Stdout);
             Assert.DoesNotContain("stage could not be set up", r.Stdout);
-            Assert.Contains("stage : 5", r.Stdout);
-            Assert.DoesNotContain("gameover", r.Stdout);
+            Assert.Contains("stage : 5", r.Log);
+            Assert.DoesNotContain("gameover", r.Log);
             pics[name] = Picture.Load(WindowDriver.Keep(png, "stage_" + name + ".png"));
             if (name == "clear")
             {

@@ -34,7 +34,7 @@ public static class MemoryWindow
         var output = new StringBuilder();
         int overs = 0;
         using var p = new Process { StartInfo = psi };
-        p.OutputDataReceived += (_, e) => { if (e.Data != null) lock (output) { output.AppendLine(e.Data); if (e.Data == "gameover") overs++; } };
+        p.OutputDataReceived += (_, e) => { if (e.Data != null) lock (output) output.AppendLine(e.Data); };
         p.ErrorDataReceived += (_, e) => { if (e.Data != null) lock (output) output.AppendLine(e.Data); };
         p.Start();
         p.BeginOutputReadLine();
@@ -61,7 +61,8 @@ public static class MemoryWindow
             wid ??= FindWindow(x.Name);
             if (wid == null) { Thread.Sleep(200); continue; }
             int seen;
-            lock (output) seen = overs;
+            // "gameover" is a line of the log file (the console leaves developer lines out).
+            seen = overs = GameOvers(Path.Combine(data, "colordrop.log"));
             if (seen > handled)
             {
                 handled = seen;
@@ -117,5 +118,18 @@ public static class MemoryWindow
         p.StandardError.ReadToEnd();
         p.WaitForExit(10000);
         return text;
+    }
+
+    static int GameOvers(string log)
+    {
+        try
+        {
+            using var f = new FileStream(log, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+            var text = new StreamReader(f).ReadToEnd();
+            int n = 0;
+            foreach (var line in text.Split('\n')) if (line.TrimEnd('\r') == "gameover") n++;
+            return n;
+        }
+        catch (IOException) { return 0; }
     }
 }
