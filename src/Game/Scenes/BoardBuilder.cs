@@ -59,13 +59,14 @@ public static class BoardBuilder
     {
         var banner = new GameObject("comboEffect", board) { LocalPosition = new Vector3(0, 120, 0) };
         Sprite.Add(banner, "combo_banner", 420, 120);
-        // "COMBO" in the player's language, with the count beside it; the bonus line under both.
-        var caption = new GameObject("caption", banner) { LocalPosition = new Vector3(-40, 14, 0), LocalScale = new Vector3(0.62f, 0.62f, 1) };
+        // "COMBO" in the player's language, with the count beside it; the bonus line under both. Both lines
+        // stay inside the picture's pink band (y −32 … 42 of its 120 units).
+        var caption = new GameObject("caption", banner) { LocalPosition = new Vector3(-40, 15, 0), LocalScale = new Vector3(0.5f, 0.5f, 1) };
         Sprite.Add(caption, "txt_combo_" + Vars.countryCode);
-        var count = new GameObject("count", banner) { LocalPosition = new Vector3(72, 14, 0) };
-        Label.Add(count, "-", 56, Color4.White).Outline = Color4.Hex("#2B2350");
-        var score = new GameObject("score", banner) { LocalPosition = new Vector3(0, -32, 0) };
-        Label.Add(score, "", 28, Color4.Hex("#FFC83D")).Outline = Color4.Hex("#2B2350");
+        var count = new GameObject("count", banner) { LocalPosition = new Vector3(64, 15, 0) };
+        Label.Add(count, "-", 42, Color4.White).Outline = Color4.Hex("#2B2350");
+        var score = new GameObject("score", banner) { LocalPosition = new Vector3(0, -18, 0) };
+        Label.Add(score, "", 22, Color4.Hex("#FFC83D")).Outline = Color4.Hex("#2B2350");
         banner.AddComponent<Animator>().Play("comboIdle");
         return banner;
     }
