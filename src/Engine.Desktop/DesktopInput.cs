@@ -13,6 +13,8 @@ namespace Engine.Desktop;
 internal sealed class DesktopInput
 {
     readonly InputState state;
+    readonly GameWindow window;
+    Rectangle lastBounds;
     readonly bool[] tapped = new bool[(int)Key.Count];
     readonly bool[] heldNow = new bool[(int)Key.Count];
     readonly bool[] padHeld = new bool[PadInput.Keys.Length];
@@ -23,6 +25,8 @@ internal sealed class DesktopInput
     public DesktopInput(InputState state, GameWindow window)
     {
         this.state = state;
+        this.window = window;
+        lastBounds = window.ClientBounds;
         window.KeyDown += OnKeyDown;
     }
 
@@ -61,6 +65,10 @@ internal sealed class DesktopInput
 
         var m = Mouse.GetState();
         var at = new System.Numerics.Vector2(m.X, backBufferHeight - m.Y);
+        // The window moved or changed size (full screen, say): the pointer's new place in it is not a move
+        // of the mouse, which would hide the focus frame of a player using keys.
+        var bounds = window.ClientBounds;
+        if (bounds != lastBounds) { lastBounds = bounds; state.RelocatePointer(at); }
         bool polledHeld = m.LeftButton == ButtonState.Pressed;
         if (!ButtonEvents.Installed) state.SetMouse(at, polledHeld);
         else

@@ -181,6 +181,30 @@ public class DesktopWindowTests
             Assert.Equal(0, store.GetInt("fullScreen"));
     }
 
+    /// <summary>The focus frame's gold: the share of the picture in it.</summary>
+    static double Gold(Picture p) => p.Share(0, 0, p.Width, p.Height, c => c.Item1 > 200 && c.Item2 > 140 && c.Item2 < 225 && c.Item3 < 110);
+
+    /// <summary>
+    /// A player using keys switches to full screen: the gold focus frame stays where it was. Compared with
+    /// the same menu started in full screen, without the frame (no key) and with it (a key shows it).
+    /// </summary>
+    [SkippableFact]
+    public void TheFocusFrameStaysShownAcrossAFullScreenSwitch()
+    {
+        var display = WindowDriver.Display();
+        using var dir = new TempDir();
+        var switched = Start(display, dir, 200, wid => Key(display, wid, "Right") ?? Key(display, wid, "F11"), null, "menu_keys_fullscreen.png", "--scene", "Main");
+        Assert.Equal("", switched.Problems);
+        // The next runs open in full screen (remembered).
+        var none = Start(display, dir, 200, null, null, "menu_fullscreen.png", "--scene", "Main");
+        var keyed = Start(display, dir, 200, wid => Key(display, wid, "Right"), null, "menu_fullscreen_keyed.png", "--scene", "Main");
+        Assert.Equal((switched.Frame.Width, switched.Frame.Height), (keyed.Frame.Width, keyed.Frame.Height));
+        double frame = Gold(keyed.Frame) - Gold(none.Frame);
+        Assert.True(frame > 0.0005, $"the key showed no focus frame ({Gold(keyed.Frame):P3} gold against {Gold(none.Frame):P3})");
+        double kept = Gold(switched.Frame) - Gold(none.Frame);
+        Assert.True(kept > frame / 2, $"after F11 the focus frame is gone: {kept:P3} of the picture more gold, the frame is {frame:P3}");
+    }
+
     [SkippableFact]
     public void WindowSizeIsRememberedAndTheWindowCarriesTheGamesNameAndIcon()
     {

@@ -80,6 +80,10 @@ public sealed class InputState
         MousePosition = pixelPos;
     }
 
+    /// <summary>The window moved or changed size under a still pointer (a full-screen switch): the pointer's
+    /// place in the window is new, but the player did not move it.</summary>
+    public void RelocatePointer(Vector2 pixelPos) => MousePosition = pixelPos;
+
     /// <summary>A press or a release of the button as the window sent it. A press and its release in the
     /// same frame leave both events set and the button up, so the frame still sees the click.</summary>
     public void MouseButton(bool down)
