@@ -121,6 +121,35 @@ public class PlayFocusTests
         }
     }
 
+    [Theory]
+    [InlineData(Key.Escape, 1)]
+    [InlineData(Key.Escape, 20)]
+    [InlineData(Key.Enter, 20)]
+    public void The_next_stage_goals_card_after_a_clear_does_what_it_does_from_the_menu(Key key, int framesFirst)
+    {
+        using var g = new LevelGame(4);
+        g.Add(4, StageFile.Easy());
+        g.Add(5, StageFile.Make());
+        g.Play();
+        g.UntilResult();
+        g.Step(2);
+        Assert.Equal("btnNext", Focused(g.Host.Runtime));
+        g.Host.Key(Key.Enter);
+        g.Frames(framesFirst);
+        Assert.Equal(5, Vars.selectStage);
+        Assert.True(g.Shown("preview"));
+        Assert.Equal("card", Focused(g.Host.Runtime));
+
+        // One key on the card starts the stage at once, and nothing else happens.
+        g.Host.Key(key);
+        Assert.True(g.PieceInPlay, key + " should start the next stage");
+        Assert.False(g.Shown("preview"));
+        Assert.False(g.Driver.isPause, key + " paused the game");
+        g.Step(4);
+        Assert.True(g.PieceInPlay);
+        Assert.False(g.Driver.isPause);
+    }
+
     [Fact]
     public void Stage_clear_starts_on_next_and_Enter_takes_it_and_Escape_goes_home()
     {
