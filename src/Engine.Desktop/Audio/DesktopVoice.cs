@@ -3,35 +3,30 @@ using Microsoft.Xna.Framework.Audio;
 namespace Engine.Desktop;
 
 /// <summary>
-/// One voice: a SoundEffectInstance for the sound, the engine clock for the time. Whether it is
-/// playing and how far it got are read from the clock, never from the device, so the game behaves
-/// the same with sound, without a device, and in the headless tests. A streamed clip (music) plays
-/// through a MusicStream instead, with the same rules.
+/// One voice: a SoundEffectInstance for the sound, a <see cref="VoiceClock"/> for the time (whether it
+/// is playing and how far it got). A streamed clip (music) plays through a MusicStream instead, with the
+/// same clock.
 /// </summary>
 internal sealed class DesktopVoice : IVoice
 {
     readonly DesktopAudio owner;
-    readonly Clock clock;
+    readonly VoiceClock time;
     SoundEffectInstance? instance;
     SoundEffect? instanceOf;
     MusicStream? music;
-    AudioClip? clip;
-    bool loop, playing, paused;
-    double startedAt, pausedPos;
     float volume = 1f;
     static bool limitLogged;
 
     public DesktopVoice(DesktopAudio owner, Clock clock)
     {
         this.owner = owner;
-        this.clock = clock;
+        time = new VoiceClock(clock);
     }
 
     public void Play(AudioClip c, bool l, float v)
     {
-        clip = c; loop = l; volume = v;
-        playing = true; paused = false;
-        startedAt = clock.Now;
+        volume = v;
+        time.Start(c, l);
         if (c.IsStreamed) { PlayStreamed(c, l, v); return; }
         music?.Stop();
         var fx = owner.EffectOf(c);
@@ -86,25 +81,21 @@ internal sealed class DesktopVoice : IVoice
 
     public void Pause()
     {
-        if (!IsPlaying) return;
-        pausedPos = Elapsed();
-        paused = true;
+        if (!time.Pause()) return;
         if (instance != null && instance.State == SoundState.Playing) instance.Pause();
         music?.Pause();
     }
 
     public void Resume()
     {
-        if (!paused) return;
-        paused = false;
-        startedAt = clock.Now - pausedPos;
+        if (!time.Resume()) return;
         if (instance != null && instance.State == SoundState.Paused) instance.Resume();
         music?.Resume();
     }
 
     public void Stop()
     {
-        playing = paused = false;
+        time.Stop();
         StopInstance();
     }
 
@@ -125,19 +116,9 @@ internal sealed class DesktopVoice : IVoice
         }
     }
 
-    double Elapsed() => paused ? pausedPos : clock.Now - startedAt;
+    public bool IsPlaying => time.IsPlaying;
 
-    public bool IsPlaying => playing && !paused && clip != null && (loop || Elapsed() < clip.Length);
-
-    public float Position
-    {
-        get
-        {
-            if (clip == null || !playing) return 0f;
-            double e = Elapsed();
-            return (float)(loop && clip.Length > 0 ? e % clip.Length : Math.Min(e, clip.Length));
-        }
-    }
+    public float Position => time.Position;
 
     public void Dispose()
     {

@@ -35,63 +35,46 @@ public sealed class RecordingAudio : IAudioBackend
     sealed class Voice : IVoice
     {
         readonly RecordingAudio owner;
-        AudioClip? clip;
-        bool loop, playing, paused;
-        double startedAt, pausedPos;
+        readonly VoiceClock time;
         float volume;
 
-        public Voice(RecordingAudio owner) => this.owner = owner;
+        public Voice(RecordingAudio owner)
+        {
+            this.owner = owner;
+            time = new VoiceClock(owner.rt.Clock);
+        }
 
         public void Play(AudioClip c, bool l, float v)
         {
-            clip = c; loop = l; volume = v;
-            playing = true; paused = false;
-            startedAt = owner.rt.Clock.Now;
+            volume = v;
+            time.Start(c, l);
             owner.Add("play", c, v);
         }
 
         public void Pause()
         {
-            if (!IsPlaying) return;
-            pausedPos = Elapsed();
-            paused = true;
-            owner.Add("pause", clip, volume);
+            if (time.Pause()) owner.Add("pause", time.Clip, volume);
         }
 
         public void Resume()
         {
-            if (!paused) return;
-            paused = false;
-            startedAt = owner.rt.Clock.Now - pausedPos;
-            owner.Add("resume", clip, volume);
+            if (time.Resume()) owner.Add("resume", time.Clip, volume);
         }
 
         public void Stop()
         {
-            if (!playing) return;
-            playing = paused = false;
-            owner.Add("stop", clip, volume);
+            if (time.Stop()) owner.Add("stop", time.Clip, volume);
         }
 
         public float Volume
         {
             get => volume;
-            set { if (volume != value) { volume = value; owner.Add("volume", clip, value); } }
+            set { if (volume != value) { volume = value; owner.Add("volume", time.Clip, value); } }
         }
 
-        double Elapsed() => paused ? pausedPos : owner.rt.Clock.Now - startedAt;
+        public bool IsPlaying => time.IsPlaying;
 
-        public bool IsPlaying => playing && !paused && clip != null && (loop || Elapsed() < clip.Length);
-
-        public float Position
-        {
-            get
-            {
-                if (clip == null || !playing) return 0f;
-                double e = Elapsed();
-                return (float)(loop && clip.Length > 0 ? e % clip.Length : Math.Min(e, clip.Length));
-            }
-        }
+        public float Position => time.Position;
 
         public void Dispose() { }
     }
