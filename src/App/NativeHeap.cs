@@ -5,8 +5,9 @@ namespace App;
 /// <summary>
 /// glibc raises its large-block threshold each time a large block is freed, so the GL driver's later
 /// start-up buffers are carved from the main heap instead and stay resident in its gaps. A fixed threshold
-/// keeps them in mappings of their own, given back whole when freed: about 0.45 MB less at peak under
-/// software OpenGL, no processor cost in play. A value the player set in the environment is kept.
+/// keeps them in mappings of their own, given back whole when freed, so the peak stays lower at no
+/// processor cost in play (the figure is in docs/performance.md). A value the player set in the
+/// environment is kept.
 /// </summary>
 static class NativeHeap
 {

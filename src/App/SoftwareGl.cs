@@ -4,7 +4,7 @@ namespace App;
 
 /// <summary>
 /// On a machine without a GPU, Mesa's software renderer starts a render thread per core; for a board
-/// game's small frames one thread draws as fast and costs a quarter less processor. The variable must
+/// game's small frames one thread draws as fast for less processor (docs/performance.md). The variable must
 /// reach the C library before OpenGL starts (.NET's own environment copy does not), and a value the
 /// player set is kept.
 /// </summary>
