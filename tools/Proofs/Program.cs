@@ -14,6 +14,7 @@ public static class Program
         "  fuzz-cloud [N]    N damaged cloud records through the restore (100 000)\n" +
         "  fuzz-settings [N] N settings.db files with values of every kind through the store and the main menu (100 000)\n" +
         "  fuzz-services [N] N services.db files with values of every kind through sign-in, the screens and Load (100 000)\n" +
+        "  fuzz-paths [N]    N data folders with hostile names and files of every kind through the lock, stores and config (10 000)\n" +
         "  kills [N]         N kill -9 of a process writing the settings store (1 000)\n" +
         "  action-kills [N]  N kill -9 per kind of multi-value player action, every disk sync slowed (25)\n" +
         "  action-disk-full [KB]  each kind of player action on a disk with 0 to KB free, every 4 KB (64)\n" +
@@ -60,6 +61,7 @@ public static class Program
             "fuzz-settings" => DataFuzz.RunSettings((int)(count ?? 100_000), seed, only),
             "fuzz-services" => DataFuzz.RunServices((int)(count ?? 100_000), seed, only),
             "kills" => Kills.Run((int)(count ?? 1_000), seed),
+            "fuzz-paths" => PathFuzz.Run((int)(count ?? 10_000), seed, only),
             "action-kills" => ActionKills.Run((int)(count ?? 25), seed),
             "action-disk-full" => ActionDiskFull.Run((int)(count ?? 64), seed),
             "soak" => Soak.Run(count ?? 1_000_000, seed, mode),
@@ -88,6 +90,7 @@ public static class Program
             ("fuzz-cloud 20000", () => CloudFuzz.Run(20_000, seed)),
             ("fuzz-settings 10000", () => DataFuzz.RunSettings(10_000, seed)),
             ("fuzz-services 10000", () => DataFuzz.RunServices(10_000, seed)),
+            ("fuzz-paths 500", () => PathFuzz.Run(500, seed, null)),
             ("kills 1000", () => Kills.Run(1_000, seed)),
             ("action-kills 10", () => ActionKills.Run(10, seed)),
             ("action-disk-full 64", () => ActionDiskFull.Run(64, seed)),

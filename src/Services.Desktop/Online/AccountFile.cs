@@ -11,6 +11,7 @@ namespace Services.Desktop;
 public sealed class AccountFile
 {
     public const string FileName = "services-account.txt";
+    const int MaxBytes = 16 * 1024;
 
     public string Server { get; init; } = "";
     public string AccountId { get; init; } = "";
@@ -23,10 +24,16 @@ public sealed class AccountFile
     {
         if (folder.Length == 0) return null;
         var path = Path.Combine(folder, FileName);
-        if (!File.Exists(path)) return null;
+        // Only a regular file is read (a FIFO would hang the start), and only as far as an account needs.
+        if (FileCheck.Of(path, out var what) != FileKind.Regular)
+        {
+            if (what != "nothing") Log.Write("game services: " + path + " is " + what + ", not a file; it is not read");
+            return null;
+        }
         try
         {
             var fields = new Dictionary<string, string>(StringComparer.Ordinal);
+            if (new FileInfo(path).Length > MaxBytes) { Log.Write("game services: " + path + " is too large to be an account; a new sign-in is needed"); return null; }
             foreach (var line in File.ReadAllLines(path))
             {
                 int eq = line.IndexOf('=');
@@ -57,6 +64,7 @@ public sealed class AccountFile
         if (folder.Length == 0) return false;
         var path = Path.Combine(folder, FileName);
         var temp = path + ".new";
+        if (!FileCheck.RegularOrAbsent(temp, Log.Write, moveAside: true) || !FileCheck.RegularOrAbsent(path, Log.Write, moveAside: true)) return false;
         try
         {
             var text = string.Create(CultureInfo.InvariantCulture,

@@ -46,3 +46,27 @@ public class ServicesPathTests
         Assert.Single(Directory.GetFileSystemEntries(dir.Path, name + ".not-a-file-*"));
     }
 }
+
+/// <summary>The online account's file: a FIFO or device in its place is neither read nor written through.</summary>
+public class AccountFilePlaceTests
+{
+    [Theory]
+    [InlineData("services-account.txt")]
+    [InlineData("services-account.txt.new")]
+    public async Task A_fifo_where_the_account_is_kept_hangs_nothing(string name)
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        using var dir = new TempFolder();
+        using (var p = System.Diagnostics.Process.Start("mkfifo", Path.Combine(dir.Path, name))) p.WaitForExit();
+        var server = new Uri("https://services.example/");
+        var work = Task.Run(() =>
+        {
+            Assert.Null(AccountFile.Load(dir.Path, server));
+            var a = new AccountFile { Server = server.AbsoluteUri, AccountId = "a1", Name = "Player", Token = "t" };
+            Assert.True(a.Save(dir.Path));
+            return AccountFile.Load(dir.Path, server);
+        });
+        Assert.Same(work, await Task.WhenAny(work, Task.Delay(TimeSpan.FromSeconds(10))));
+        Assert.Equal("a1", (await work)?.AccountId);
+    }
+}
