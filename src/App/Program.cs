@@ -24,6 +24,7 @@ public static class Program
         }
         SoftwareGl.LimitThreads();
         NativeHeap.FixLargeBlockThreshold();
+        FrameQueue.KeepToOneFrame();
         return Run(o);
     }
 

@@ -45,6 +45,8 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
     int loggedScenes;
     // MonoGame steps a frame before it shows the window and another before the first draw; neither waits.
     bool drawTried;
+    // The tick ended with the wait for the next frame.
+    bool waited;
     long frames;
     bool finished;
     int frameErrors;
@@ -261,10 +263,31 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
         runtime.ScreenHeight = Math.Max(1, pp.BackBufferHeight);
     }
 
+    /// <summary>
+    /// Steps the frames that are due. The wait for the next frame is at the end of the tick (after the
+    /// picture is shown, <see cref="EndOfTick"/>), not here: MonoGame reads the window's events just
+    /// before this call, so a key pressed during the wait is in the frame that follows it.
+    /// </summary>
     protected override void Update(GameTime gameTime)
     {
-        int due = drawTried ? pacer.WaitForFrames() : pacer.NoWait();
+        int due;
+        if (!drawTried) due = pacer.NoWait();
+        else
+        {
+            // A tick whose draw the platform skipped has not waited yet.
+            if (!waited) pacer.Sleep();
+            due = pacer.TakeFrames();
+        }
+        waited = false;
         for (int i = 0; i < due && !finished; i++) StepFrame();
+    }
+
+    /// <summary>The tick is over (drawn and shown, or nothing to draw): sleep until the next frame is due.</summary>
+    void EndOfTick()
+    {
+        if (!drawTried) return;
+        pacer.Sleep();
+        waited = true;
     }
 
     /// <summary>One engine frame of 1/60 s with the input read just before it.</summary>
@@ -317,7 +340,9 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
                        || deviceReset || IsActive != drawnActive || ExposeWatch.TakeExposed()
                        || (!ExposeWatch.Installed && now - lastDrawAt >= RefreshSeconds);
         drawTried = true;
-        return changed && base.BeginDraw();
+        if (changed && base.BeginDraw()) return true;
+        EndOfTick();
+        return false;
     }
 
     protected override void Draw(GameTime gameTime)
@@ -357,6 +382,7 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
             Log.Write($"first frame at {FirstFrameMs} ms");
             StartPhases.Report();
         }
+        EndOfTick();
     }
 
     protected override void UnloadContent()

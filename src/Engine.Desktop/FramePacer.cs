@@ -31,14 +31,26 @@ internal sealed class FramePacer
     /// <summary>Sleeps until the next frame is due; returns how many frames to step (more than one only to catch up).</summary>
     public int WaitForFrames()
     {
+        Sleep();
+        return TakeFrames();
+    }
+
+    /// <summary>Sleeps until the next frame is due. The window calls it at the end of a tick, after the
+    /// picture is shown, so the events that arrive while it sleeps are read by the very next frame.</summary>
+    public void Sleep()
+    {
         long due = Due(frame);
         long now = clock.ElapsedTicks;
-        if (now < due)
-        {
-            long ms = (due - now) * 1000 / Stopwatch.Frequency;
-            if (ms >= 1) Thread.Sleep((int)ms);
-            now = clock.ElapsedTicks;
-        }
+        if (now >= due) return;
+        long ms = (due - now) * 1000 / Stopwatch.Frequency;
+        if (ms >= 1) Thread.Sleep((int)ms);
+    }
+
+    /// <summary>How many frames are due now (at least one; more only to catch up after a short stall),
+    /// taken from the schedule.</summary>
+    public int TakeFrames()
+    {
+        long now = clock.ElapsedTicks;
         int n = 1;
         while (n <= MaxCatchUp && now >= Due(frame + n)) n++;
         if (n > MaxCatchUp)

@@ -60,8 +60,20 @@ public static partial class WindowPerf
         WarmFigure("managed bytes per frame, the whole classic run", classic.Output, false);
         Report.Info("", $"the game's own exit line: {classic.ExitLine}");
         Report.Info("memory 5 s into play (MB)", classic.Memory);
+        ok &= KeyLatency.Run(app, x.Name, seed);
         Report.Line("perf window", "figures above", ok && classic.ExitCode == 0);
         return ok && classic.ExitCode == 0;
+    }
+
+    /// <summary>The key-to-picture figure alone (perf --mode latency).</summary>
+    public static bool Latency(int seed)
+    {
+        var app = App ?? Repo.Built("src/App", "ColorDrop");
+        if (!File.Exists(app)) { Report.Skip("perf key latency", "the game is not built at " + app); return true; }
+        using var x = new XServer();
+        if (x.Name == null) { Report.Skip("perf key latency", x.Problem!); return true; }
+        Console.WriteLine($"perf key latency ({(App != null ? "the published game " + App : "the built game")} on display {x.Name}):");
+        return KeyLatency.Run(app, x.Name, seed);
     }
 
     static bool WarmFigure(string what, string output, bool target)
