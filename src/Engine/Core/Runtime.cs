@@ -19,6 +19,8 @@ public sealed partial class Runtime
     public ISettingsStore Store { get; set; }
     public ResourceLibrary Resources { get; }
     public InputState Input { get; } = new();
+    /// <summary>Which keys and pad buttons do what (the game loads the player's choice into it).</summary>
+    public Bindings Bindings { get; } = new();
     public IAudioBackend Audio { get; set; }
     public IPlatform Platform { get; set; }
     public ITextMeasurer TextMeasurer { get; set; } = new ApproxTextMeasurer();

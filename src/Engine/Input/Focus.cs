@@ -65,15 +65,22 @@ public sealed class Focus
         if (current != null && !Usable(current)) current = null;
         if (current == null) current = StartButton(scope);
 
-        var dir = Direction(input);
+        if (Capture != null)
+        {
+            TakeCaptured(input);
+            ShowRing(current != null && Usable(current) && InView(current));
+            return;
+        }
+        var b = rt.Bindings;
+        var dir = Direction(input, b);
         if (dir != Vector2.Zero && wasKeys && current != null) MoveTo(Nearest(current, dir));
-        if (current != null && (input.ConsumeKeyDown(Key.Enter) | input.ConsumeKeyDown(Key.Space) | input.ConsumeKeyDown(Key.PadA)))
+        if (current != null && b.Consume(input, InputAction.Press))
         {
             var pressed = current;
             pressed.Press();
             if (pressed.IsAlive) pressed.Release(true);
         }
-        else if (scope.Back != null && (input.ConsumeKeyDown(Key.Escape) | input.ConsumeKeyDown(Key.PadB) | input.ConsumeKeyDown(Key.PadBack)))
+        else if (scope.Back != null && (b.Consume(input, InputAction.Back) | input.ConsumeKeyDown(Key.Escape) | input.ConsumeKeyDown(Key.PadBack)))
             scope.Back();
         ShowRing(keyMode && current != null && Usable(current) && InView(current));
     }
@@ -97,14 +104,34 @@ public sealed class Focus
     }
 
     /// <summary>This frame's direction key, taken so the screen under the scope does not also act on it.</summary>
-    static Vector2 Direction(InputState input)
+    static Vector2 Direction(InputState input, Bindings b)
     {
         Vector2 d = Vector2.Zero;
-        if (input.ConsumeKeyDown(Key.Left) | input.ConsumeKeyDown(Key.PadLeft)) d = -Vector2.UnitX;
-        if (input.ConsumeKeyDown(Key.Right) | input.ConsumeKeyDown(Key.PadRight)) d = Vector2.UnitX;
-        if (input.ConsumeKeyDown(Key.Up) | input.ConsumeKeyDown(Key.PadUp)) d = Vector2.UnitY;
-        if (input.ConsumeKeyDown(Key.Down) | input.ConsumeKeyDown(Key.PadDown)) d = -Vector2.UnitY;
+        if (b.Consume(input, InputAction.MenuLeft)) d = -Vector2.UnitX;
+        if (b.Consume(input, InputAction.MenuRight)) d = Vector2.UnitX;
+        if (b.Consume(input, InputAction.Up)) d = Vector2.UnitY;
+        if (b.Consume(input, InputAction.Down)) d = -Vector2.UnitY;
         return d;
+    }
+
+    /// <summary>
+    /// While set, the next key or pad button pressed goes to it instead of moving or pressing anything
+    /// (a screen that asks "press a key"); the key is taken, so nothing else sees it either.
+    /// </summary>
+    public Action<Key>? Capture { get; set; }
+
+    void TakeCaptured(InputState input)
+    {
+        if (!input.AnyKeyDown) return;
+        for (int i = 1; i < (int)Key.Count; i++)
+        {
+            var k = (Key)i;
+            if (!input.ConsumeKeyDown(k)) continue;
+            var to = Capture;
+            Capture = null;
+            to?.Invoke(k);
+            return;
+        }
     }
 
     void MoveTo(TouchArea? to)

@@ -3,8 +3,9 @@ namespace Engine;
 /// <summary>
 /// A panel or screen whose buttons the keyboard and a gamepad reach. While it is the topmost shown
 /// scope (the one drawn last), <see cref="Focus"/> keeps one of its switched-on touch areas in focus:
-/// the arrows, the d-pad and the left stick move it, Enter, Space and pad A press it, and Escape, pad B
-/// and pad Back do <see cref="Back"/>. A scope without <see cref="Back"/> leaves those keys to the game.
+/// the keys bound to the menu moves (the arrows, the d-pad and the left stick unless the player chose
+/// others) move it, those bound to Press (Enter, Space, pad A) press it, and Escape, pad Back and the keys
+/// bound to Back (Backspace, pad B) do <see cref="Back"/>. A scope without <see cref="Back"/> leaves those keys to the game.
 /// </summary>
 public sealed class FocusScope : Component
 {

@@ -28,6 +28,9 @@ public sealed class InputState
     /// <summary>Set when the pointer moved or a button changed this frame; the window hides the cursor for key play.</summary>
     public bool PointerMoved { get; private set; }
 
+    /// <summary>The last key pressed was a pad button (hints then name the pad's buttons).</summary>
+    public bool PadLast { get; private set; }
+
     public int TouchCount => touchCount;
     public Touch GetTouch(int i) => touches[i];
 
@@ -47,7 +50,7 @@ public sealed class InputState
     /// back end may call this every frame while the key stays held.</summary>
     public void PressKey(Key k)
     {
-        if (!held[(int)k]) { down[(int)k] = true; AnyKeyDown = true; }
+        if (!held[(int)k]) { down[(int)k] = true; AnyKeyDown = true; PadLast = Bindings.IsPad(k); }
         held[(int)k] = true;
     }
 
@@ -56,6 +59,7 @@ public sealed class InputState
     {
         down[(int)k] = true;
         AnyKeyDown = true;
+        PadLast = Bindings.IsPad(k);
     }
 
     public void ReleaseKey(Key k)

@@ -1,6 +1,7 @@
 namespace Engine;
 
-/// <summary>Keys of the input model. Gamepad buttons arrive as keys of their own so the game maps them like any key.</summary>
+/// <summary>Keys of the input model. Gamepad buttons arrive as keys of their own so the game maps them like any key.
+/// The player's bindings are stored by number: a new key goes at the end, before Count.</summary>
 public enum Key
 {
     None = 0,

@@ -6,8 +6,9 @@ namespace Game;
 /// Keyboard and gamepad play. A direction key works as a finger on that arrow: its key-down releases
 /// the pad's repeat and moves at once, holding it repeats through the same countdown as the pad, and
 /// letting go releases it. Keys are read where the pad is read, so the timing is the pad's to the frame.
-/// Left/Right/Down (A/D/S too while developer keys are off), the gamepad's d-pad; Up, Space, X and the
-/// gamepad's A/B rotate.
+/// The keys are the player's (<see cref="ControlSettings"/>): by default Left/Right/Down and A/D/S (not
+/// while developer keys are on), the gamepad's d-pad; Up, Space and the gamepad's A rotate. Keys and pad
+/// repeat at the player's key repeat; the on-screen pad keeps its own timing.
 /// </summary>
 public sealed partial class Controller
 {
@@ -40,9 +41,7 @@ public sealed partial class Controller
             if (keyDir != 0) { PAD_RELEASE(); keyDir = 0; }
             return;
         }
-        if (Input.GetKeyDown(Key.Up) || Input.GetKeyDown(Key.Space) || Input.GetKeyDown(Key.X)
-            || Input.GetKeyDown(Key.PadA) || Input.GetKeyDown(Key.PadB))
-            ROTATE_PRESS();
+        if (ControlSettings.Down(InputAction.Rotate)) ROTATE_PRESS();
 
         // Another drop key pressed while the spent one is still held is a new press.
         if (downSpent && keyDown(DownCode)) downSpent = false;
@@ -80,19 +79,9 @@ public sealed partial class Controller
         return Pointer.HitTest(Runtime.Current, centre) == area;
     }
 
-    static bool letters => !Vars.devKeys;
+    static InputAction actionOf(int code) => code == LeftCode ? InputAction.Left : code == RightCode ? InputAction.Right : InputAction.Drop;
 
-    static bool keyDown(int code) => code switch
-    {
-        LeftCode => Input.GetKeyDown(Key.Left) || Input.GetKeyDown(Key.PadLeft) || (letters && Input.GetKeyDown(Key.A)),
-        RightCode => Input.GetKeyDown(Key.Right) || Input.GetKeyDown(Key.PadRight) || (letters && Input.GetKeyDown(Key.D)),
-        _ => Input.GetKeyDown(Key.Down) || Input.GetKeyDown(Key.PadDown) || (letters && Input.GetKeyDown(Key.S)),
-    };
+    static bool keyDown(int code) => ControlSettings.Down(actionOf(code));
 
-    static bool keyHeld(int code) => code switch
-    {
-        LeftCode => Input.GetKey(Key.Left) || Input.GetKey(Key.PadLeft) || (letters && Input.GetKey(Key.A)),
-        RightCode => Input.GetKey(Key.Right) || Input.GetKey(Key.PadRight) || (letters && Input.GetKey(Key.D)),
-        _ => Input.GetKey(Key.Down) || Input.GetKey(Key.PadDown) || (letters && Input.GetKey(Key.S)),
-    };
+    static bool keyHeld(int code) => ControlSettings.Held(actionOf(code));
 }

@@ -112,25 +112,31 @@ public sealed partial class Controller : Component
 
     public void LEFT()
     {
-        if (!repeatStep(LeftCode, delayTime, 1f)) return;
+        if (!repeatStep(LeftCode, sideRepeat, 1f)) return;
         c_manager?.LEFT();
         l_manager?.LEFT();
     }
 
     public void RIGHT()
     {
-        if (!repeatStep(RightCode, delayTime, 1f)) return;
+        if (!repeatStep(RightCode, sideRepeat, 1f)) return;
         c_manager?.RIGHT();
         l_manager?.RIGHT();
     }
 
     public void DOWN()
     {
-        if (!repeatStep(DownCode, downdelayTime, 2f)) return;
+        if (!repeatStep(DownCode, downRepeat, 2f)) return;
         c_manager?.DOWN();
         l_manager?.DOWN();
         Sound.Play("snd_move", 1f);
     }
+
+    // A key or pad direction repeats at the player's key repeat, down keeping the pad's ratio to the
+    // sides; the on-screen pad keeps its own timing.
+    float firstRepeat => keyDir != 0 ? Vars.repeatDelay * 0.001f : firstDelayTime;
+    float sideRepeat => keyDir != 0 ? Vars.repeatRate * 0.001f : delayTime;
+    float downRepeat => keyDir != 0 ? Vars.repeatRate * 0.001f * (downdelayTime / delayTime) : downdelayTime;
 
     /// <summary>
     /// One repeat step: true when the move fires. A running countdown goes down by the frame's time
@@ -145,7 +151,7 @@ public sealed partial class Controller : Component
             padPressTime -= Time.deltaTime * rate;
             if (padPressTime > Clock.Epsilon) return false;
         }
-        padPressTime = pressNum == code ? repeatDelay : firstDelayTime;
+        padPressTime = pressNum == code ? repeatDelay : firstRepeat;
         pressNum = code;
         return true;
     }

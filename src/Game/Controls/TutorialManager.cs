@@ -88,7 +88,12 @@ public sealed class TutorialManager : Component
     /// </summary>
     public override void Update()
     {
-        if (Input.GetKeyDown(Key.Escape) || Input.GetKeyDown(Key.PadBack)) exitTuto();
+        if (Input.GetKeyDown(Key.Escape) || Input.GetKeyDown(Key.PadBack) || ControlSettings.Down(InputAction.Back)) exitTuto();
+        // The line follows the hands: the pad's buttons once a pad button is pressed, the keys once a key is.
+        if (keysLine != 0 && keysTxt != null && Input.padLast != keysPad)
+        {
+            showKeys(true);
+        }
     }
 
     /// <summary>Every picture that exists per language takes the current language's version at its own size.</summary>
@@ -297,17 +302,35 @@ public sealed class TutorialManager : Component
         scriptImg.MakePixelPerfect();
         showScript(true);
         Animator.Play(scriptImg.GameObject, "tutoCaption");
-        showKeys(prefix == FirstCaption);
+        keysLine = Machine.IsAndroid ? 0 : prefix == FirstCaption ? 1 : prefix == PowerCaption ? 2 : 0;
+        showKeys(keysLine != 0);
     }
 
     void showScript(bool shown)
     {
         scriptImg.GameObject.SetActive(shown);
         scriptBack?.SetActive(shown);
-        if (!shown) showKeys(false);
+        if (!shown) { keysLine = 0; showKeys(false); }
     }
 
-    const string FirstCaption = "howto_1_";
+    const string FirstCaption = "howto_1_", PowerCaption = "howto_2_";
+    // The keys line shown: 0 none, 1 the keys that play, 2 the power item's key; and whether it names the pad's buttons.
+    int keysLine;
+    bool keysPad;
+
+    /// <summary>The keys line as the player has the keys, naming the pad's buttons when a pad was the last thing pressed.</summary>
+    public static string KeysText(int line, bool pad)
+    {
+        string K(InputAction a) => KeyNames.Hint(a, pad);
+        if (line == 2) return Words.TutorialPowerKey.Format(K(InputAction.Power));
+        var b = Runtime.Current.Bindings;
+        // The usual three directions read as one: the arrow keys, the d-pad.
+        int slot = pad ? Bindings.PadSlot : 0;
+        Key l = pad ? Key.PadLeft : Key.Left, r = pad ? Key.PadRight : Key.Right, d = pad ? Key.PadDown : Key.Down;
+        if (b.Get(InputAction.Left, slot) == l && b.Get(InputAction.Right, slot) == r && b.Get(InputAction.Drop, slot) == d)
+            return (pad ? Words.TutorialKeysDpad : Words.TutorialKeysArrows).Fill(K(InputAction.Rotate), K(InputAction.Power));
+        return Words.TutorialKeys.Fill(K(InputAction.Left), K(InputAction.Right), K(InputAction.Drop), K(InputAction.Rotate), K(InputAction.Power));
+    }
 
     /// <summary>The keys that play the game (and the pad's buttons when a pad is plugged in) under the
     /// caption: one line in a tall window; two larger ones in a wide window, where the caption stands in a
@@ -319,13 +342,20 @@ public sealed class TutorialManager : Component
         keysShown = shown;
         keysTxt.GameObject.SetActive(shown);
         bool wide = Arrangement.IsWide(Screen.width, Screen.height);
+        int lines = 1;
         if (shown)
         {
-            var text = (Input.padConnected ? Words.TutorialKeysPad : Words.TutorialKeys).Text;
-            keysTxt.Text = wide ? text.Replace(" · ", "\n") : text;
+            keysPad = Input.padLast;
+            var text = KeysText(keysLine, keysPad);
+            if (wide)
+            {
+                text = text.Replace(" · ", "\n");
+                for (int i = 0; i < text.Length; i++) if (text[i] == '\n') lines++;
+            }
+            keysTxt.Text = text;
             keysTxt.FontSize = wide ? WideKeysSize : KeysSize;
         }
-        float grow = !shown ? 0f : wide ? WideKeysRoom : KeysLineRoom;
+        float grow = !shown ? 0f : wide ? WideLineRoom * lines : KeysLineRoom;
         scriptBack.LocalPosition = new Vector3(0, CaptionY + grow * 0.5f, 0);
         scriptImg.GameObject.LocalPosition = new Vector3(0, CaptionY + (shown ? grow * 0.5f + 26f : 0f), 0);
         Grow(scriptBack.FindChild("core"), 132f + grow);
@@ -342,7 +372,7 @@ public sealed class TutorialManager : Component
 
     /// <summary>Where the caption card and picture sit without the keys line, how much taller the card is
     /// with it (one line, or two in a wide window), and the line's size.</summary>
-    const float CaptionY = 436f, KeysLineRoom = 28f, WideKeysRoom = 92f, KeysSize = 24f, WideKeysSize = 36f;
+    const float CaptionY = 436f, KeysLineRoom = 28f, WideLineRoom = 46f, KeysSize = 24f, WideKeysSize = 36f;
 
     static void Grow(GameObject? part, float height)
     {

@@ -122,6 +122,8 @@ public class ClassicManager : PlayDriver
         if (resultBestScoreTxt != null) resultBestScoreTxt.Text = Vars.classicBest.ToString(Inv);
         newImg?.SetActive(isBest);
 
+        // A game played at an assist speed reports nothing and unlocks nothing.
+        if (Vars.assist < 100) return;
         // The game that holds the best keeps its record, which the best's report carries.
         if (recorder != null && grid.score > 0 && grid.score == Vars.classicBest)
             ClassicReplays.NewBest(recorder.Snapshot(grid.score).ToBytes());
@@ -139,7 +141,8 @@ public class ClassicManager : PlayDriver
             scoreTxt.SetNumber(cnt);
             Animator.Play(scoreTxt.GameObject, "Bling");
         }
-        if (cnt <= Vars.classicBest) return;
+        // The best goes to the leaderboard at the next sign-in, so an assisted game does not set it.
+        if (cnt <= Vars.classicBest || Vars.assist < 100) return;
         Vars.classicBest = cnt;
         if (bestScoreTxt != null) bestScoreTxt.SetNumber(cnt);
         Store.SetInt("classicBest", cnt);

@@ -19,12 +19,15 @@ public partial class LevelManager
 
     public IEnumerator<float> clearAnim()
     {
+        // The clear is kept at any speed; the leaderboard hears only of clears at full speed.
+        int ranked = Vars.RankedStage;
+        ControlSettings.RankClear(Vars.selectStage);
         if (Vars.clearStage < Vars.selectStage)
         {
             Vars.clearStage = Vars.selectStage;
             Store.SetInt("clearStage", Vars.clearStage);
-            AdMobManager.Instance?.sendStage();
         }
+        if (Vars.RankedStage > ranked) AdMobManager.Instance?.sendStage();
         yield return Vars.snd == 1 ? 0.5f : 2.1f;
 
         if (clearObj != null)

@@ -84,15 +84,16 @@ public abstract partial class PlayDriver : Component
     /// <summary>The back and pause keys, then the drop timer while play runs.</summary>
     public override void Update()
     {
-        if (Input.GetKeyDown(Key.Escape) || Input.GetKeyDown(Key.PadBack)) backKey();
-        else if (pauseKeyDown()) pauseKey();
-        else if (Input.GetKeyDown(Key.E) || Input.GetKeyDown(Key.PadY)) powerKey();
+        if (Input.GetKeyDown(Key.Escape) || Input.GetKeyDown(Key.PadBack) || ControlSettings.Down(InputAction.Back)) backKey();
+        else if (ControlSettings.Down(InputAction.Pause)) pauseKey();
+        else if (ControlSettings.Down(InputAction.Power)) powerKey();
         developerKeys();
 
         if (isGameEnd || grid.isPark || isPause || isShop || ClassicReplay.Replaying) return;
         if (downTime > 0f)
         {
-            downTime -= Time.deltaTime;
+            // The assist speed slows every fall alike.
+            downTime -= Time.deltaTime * (Vars.assist * 0.01f);
             if (downTime <= 0f)
             {
                 downTime = DropInterval;
@@ -114,8 +115,6 @@ public abstract partial class PlayDriver : Component
 
     protected virtual void developerKeys() { }
 
-    // P is also the developer key for rewarded videos, so it pauses only while developer keys are off.
-    static bool pauseKeyDown() => Input.GetKeyDown(Key.PadStart) || (!Vars.devKeys && Input.GetKeyDown(Key.P));
 
     /// <summary>The desktop pause key toggles the pause; it leaves an open panel alone.</summary>
     void pauseKey()

@@ -35,7 +35,11 @@ public static class SettingPanelBuilder
         panel.c_type_1 = ControlType(card, "c_type_1", 1, new Vector2(-140, -170), panel.changeController_type1);
         panel.c_type_2 = ControlType(card, "c_type_2", 2, new Vector2(140, -170), panel.changeController_type2);
 
-        MenuArt.TextButton(card, "btnReset", "btn_red", "txt_reset_", new Vector2(0, -330), 260, panel.reset, 84);
+        MenuArt.TextButton(card, "btnReset", "btn_red", "txt_reset_", new Vector2(145, -330), 260, panel.reset, 84);
+        // The Controls page: keys, pad buttons, key repeat and assist speed.
+        var controls = ControlsPanelBuilder.Build(root);
+        var open = MenuArt.Button(card, "btnControls", "btn_blue", new Vector2(-145, -330), controls.open, 260, 84);
+        MenuArt.Text(open, "caption", Words.Controls.Text, new Vector2(0, 2), 30, Color4.White);
         return root;
     }
 

@@ -68,7 +68,7 @@ public sealed partial class AdMobManager
         {
             // Scores reached while signed out reach the service now; a board gets no 0 that no game scored.
             isFirst = true;
-            if (Vars.clearStage > 0) sendStage();
+            if (Vars.RankedStage > 0) sendStage();
             if (Vars.classicBest > 0) sendClassic();
         }
         gamesSdk?.SetGravityForPopups(PopupGravity.Top);
@@ -96,11 +96,11 @@ public sealed partial class AdMobManager
         else login();
     }
 
-    /// <summary>Reports the highest cleared stage; dropped while not connected (the next first sign-in sends it).</summary>
+    /// <summary>Reports the highest stage cleared at full speed; dropped while not connected (the next first sign-in sends it).</summary>
     public void sendStage()
     {
         if (!isConnected()) return;
-        gamesSdk!.ReportScore(Vars.clearStage, GPGSIds.leaderboard_level, ignoreResult);
+        gamesSdk!.ReportScore(Vars.RankedStage, GPGSIds.leaderboard_level, ignoreResult);
     }
 
     public void sendClassic()

@@ -32,6 +32,7 @@ public sealed class LoadVars : Singleton<LoadVars>
 
         Vars.clearStage = Store.GetInt("clearStage");
         Vars.classicBest = Store.GetInt("classicBest");
+        ControlSettings.Load();
 
         // The language of the pictures keeps its value ("en" unless set before): the executable settles it
         // from the system's language before the first scene.

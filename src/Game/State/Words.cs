@@ -25,6 +25,14 @@ public sealed class Word
 
     public string Format(int arg) => Format(arg.ToString(CultureInfo.InvariantCulture));
 
+    /// <summary>The text with "{0}", "{1}" … filled in order.</summary>
+    public string Fill(params string[] args)
+    {
+        var t = Text;
+        for (int i = 0; i < args.Length; i++) t = t.Replace("{" + i.ToString(CultureInfo.InvariantCulture) + "}", args[i]);
+        return t;
+    }
+
     public override string ToString() => Text;
 }
 
@@ -87,12 +95,58 @@ public static class Words
     public static readonly Word Buy = new("BUY", "구매", "購入");
     public static readonly Word Bonus = new("BONUS +", "보너스 +", "ボーナス+");
 
-    // The tutorial's first caption on the desktop: the keys, and the gamepad's buttons when one is plugged in
-    // (the pad's button letter in full width in Korean and Japanese, as those texts set a Latin sign).
-    public static readonly Word TutorialKeys = new("Arrow keys: move and drop · Up or Space: rotate",
-        "방향키: 이동과 내리기 · 위 또는 스페이스: 회전", "矢印キー：移動と落下 · 上かスペース：回転");
-    public static readonly Word TutorialKeysPad = new("Arrows or d-pad: move, drop · Up, Space or A: rotate",
-        "방향키, 방향 패드: 이동, 내리기 · 위, 스페이스, Ａ: 회전", "矢印、十字キー：移動と落下 · 上、スペース、Ａ：回転");
+    // The tutorial's keys line on the desktop, with the keys (or, when a pad was the last thing pressed,
+    // the pad's buttons) as the player has them: move, drop, rotate, power item; the power piece's line.
+    public static readonly Word TutorialKeys = new("{0}/{1}: move · {2}: drop · {3}: rotate · {4}: power item",
+        "{0}/{1}: 이동 · {2}: 내리기 · {3}: 회전 · {4}: 파워 아이템", "{0}/{1}：移動 · {2}：落下 · {3}：回転 · {4}：パワーアイテム");
+    public static readonly Word TutorialKeysArrows = new("Arrow keys: move and drop · {0}: rotate · {1}: power item",
+        "방향키: 이동과 내리기 · {0}: 회전 · {1}: 파워 아이템", "矢印キー：移動と落下 · {0}：回転 · {1}：パワーアイテム");
+    public static readonly Word TutorialKeysDpad = new("D-pad: move and drop · {0}: rotate · {1}: power item",
+        "방향 패드: 이동과 내리기 · {0}: 회전 · {1}: 파워 아이템", "十字キー：移動と落下 · {0}：回転 · {1}：パワーアイテム");
+    public static readonly Word TutorialPowerKey = new("{0}: use a power item on the falling piece",
+        "{0}: 떨어지는 조각에 파워 아이템 사용", "{0}：落ちているピースにパワーアイテムを使う");
+
+    // The Controls page of the settings.
+    public static readonly Word Controls = new("CONTROLS", "조작 설정", "操作設定");
+    public static readonly Word ColumnKey1 = new("KEY 1", "키 1", "キー1");
+    public static readonly Word ColumnKey2 = new("KEY 2", "키 2", "キー2");
+    public static readonly Word ColumnPad = new("PAD", "패드", "パッド");
+    public static readonly Word ActLeft = new("Move left", "왼쪽 이동", "左へ移動");
+    public static readonly Word ActRight = new("Move right", "오른쪽 이동", "右へ移動");
+    public static readonly Word ActDrop = new("Drop", "내리기", "落下");
+    public static readonly Word ActRotate = new("Rotate", "회전", "回転");
+    public static readonly Word ActPower = new("Power item", "파워 아이템", "パワーアイテム");
+    public static readonly Word ActPause = new("Pause", "일시 정지", "ポーズ");
+    public static readonly Word ActBack = new("Back", "뒤로", "戻る");
+    public static readonly Word ActUp = new("Menu up", "메뉴 위", "メニュー上");
+    public static readonly Word ActDown = new("Menu down", "메뉴 아래", "メニュー下");
+    public static readonly Word ActMenuLeft = new("Menu left", "메뉴 왼쪽", "メニュー左");
+    public static readonly Word ActMenuRight = new("Menu right", "메뉴 오른쪽", "メニュー右");
+    public static readonly Word ActPress = new("Press button", "버튼 누르기", "ボタンを押す");
+    public static readonly Word PressKey = new("Press a key… (Esc cancels)", "키를 누르세요… (Esc: 취소)", "キーを押してください… (Escで取り消し)");
+    public static readonly Word PressPad = new("Press a pad button… (Esc or Back cancels)", "패드 버튼을 누르세요… (Esc, Back: 취소)", "パッドのボタンを押してください… (Esc・Backで取り消し)");
+    public static readonly Word Swapped = new("{0} was on {1}: swapped", "{0}: {1}와 맞바꿨어요", "{0}は{1}と入れ替えました");
+    public static readonly Word NotBindable = new("{0} stays the way back", "{0}는 항상 뒤로 가기예요", "{0}はいつも戻るキーです");
+    public static readonly Word RepeatDelay = new("Key repeat delay", "키 반복 시작", "リピート開始");
+    public static readonly Word RepeatRate = new("Key repeat interval", "키 반복 간격", "リピート間隔");
+    public static readonly Word Milliseconds = new("{0} ms", "{0}밀리초", "{0}ミリ秒");
+    public static readonly Word AssistSpeed = new("Assist speed", "보조 속도", "アシスト速度");
+    public static readonly Word Percent = new("{0} %", "{0} %", "{0} %");
+    public static readonly Word AssistNote = new("Below 100 %: no leaderboards, achievements or new best",
+        "100 % 미만: 리더보드, 업적, 최고 기록 없음", "100 %未満：ランキング・実績・ベスト更新なし");
+    public static readonly Word ResetControls = new("RESET", "초기화", "リセット");
+    public static readonly Word NoKey = new("-", "-", "-");
+
+    // Key and pad button names that differ by language (the others are written as on the key).
+    public static readonly Word KeyLeft = new("Left", "←", "←");
+    public static readonly Word KeyRight = new("Right", "→", "→");
+    public static readonly Word KeyUp = new("Up", "↑", "↑");
+    public static readonly Word KeyDown = new("Down", "↓", "↓");
+    public static readonly Word KeySpace = new("Space", "스페이스", "スペース");
+    public static readonly Word PadLeft = new("D-pad left", "방향 패드 ←", "十字キー←");
+    public static readonly Word PadRight = new("D-pad right", "방향 패드 →", "十字キー→");
+    public static readonly Word PadUp = new("D-pad up", "방향 패드 ↑", "十字キー↑");
+    public static readonly Word PadDown = new("D-pad down", "방향 패드 ↓", "十字キー↓");
 
     /// <summary>A player's name as shown: the service's default name in the player's language, any other as it is.</summary>
     public static string PlayerShown(string stored) => stored == DefaultPlayer.En ? DefaultPlayer.Text : stored;

@@ -55,9 +55,7 @@ public class KeyboardPlayTests
     [Theory]
     [InlineData(Key.Up)]
     [InlineData(Key.Space)]
-    [InlineData(Key.X)]
     [InlineData(Key.PadA)]
-    [InlineData(Key.PadB)]
     public void Rotate_keys_rotate_the_falling_piece_once_per_press(Key key)
     {
         using var g = new ClassicGame();

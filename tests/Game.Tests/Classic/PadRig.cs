@@ -32,9 +32,9 @@ public sealed class PadRig : IDisposable
     public Controller Pad { get; }
     public MoveRecorder Rec { get; }
 
-    public PadRig(int controller = 0, int hand = 0)
+    public PadRig(int controller = 0, int hand = 0, MemoryStore? store = null)
     {
-        var store = new MemoryStore();
+        store ??= new MemoryStore();
         store.SetInt("first", 1);
         store.SetInt("controller", controller);
         store.SetInt("hand", hand);

@@ -13,11 +13,13 @@ namespace Game.Tests.Services;
 /// </summary>
 public sealed class PlayerLanguageTests
 {
-    // "x3" (a count) is a sign, not a word; any other Latin letter is English left over.
+    // "x3" (a count) is a sign, not a word, and so is a key's or pad button's name as printed on it
+    // ("E", "Esc", "Start", "L-Shift"); any other Latin letter is English left over.
     static readonly Regex Count = new(@"x(?=\d)");
+    static readonly Regex KeyCap = new(@"(?<![A-Za-z])(Esc|Back|Start|Backspace|Enter|Tab|PgUp|PgDn|Home|End|[LR]-(Shift|Ctrl|Alt)|F\d{1,2}|[A-Z])(?![A-Za-z])");
     static readonly Regex Latin = new("[A-Za-z]");
 
-    static bool IsEnglish(string text) => Latin.IsMatch(Count.Replace(text, ""));
+    static bool IsEnglish(string text) => Latin.IsMatch(KeyCap.Replace(Count.Replace(text, ""), ""));
 
     /// <summary>Every label text shown anywhere in the tree right now.</summary>
     static void Read(Runtime rt, HashSet<string> seen)

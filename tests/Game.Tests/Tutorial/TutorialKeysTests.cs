@@ -7,28 +7,53 @@ namespace Game.Tests.Tutorial;
 public class TutorialKeysTests
 {
     [Theory]
-    [InlineData("en", false)]
-    [InlineData("kr", false)]
-    [InlineData("jp", true)]
-    [InlineData("en", true)]
-    public void The_first_caption_names_the_keys_and_the_pads_buttons_when_a_pad_is_in(string lang, bool pad)
+    [InlineData("en", false, "Arrow keys: move and drop · Up: rotate · E: power item", "E: use a power item on the falling piece")]
+    [InlineData("kr", false, "방향키: 이동과 내리기 · ↑: 회전 · E: 파워 아이템", "E: 떨어지는 조각에 파워 아이템 사용")]
+    [InlineData("jp", true, "十字キー：移動と落下 · A：回転 · Y：パワーアイテム", "Y：落ちているピースにパワーアイテムを使う")]
+    [InlineData("en", true, "D-pad: move and drop · A: rotate · Y: power item", "Y: use a power item on the falling piece")]
+    public void The_captions_name_the_keys_and_the_power_key_and_the_pads_buttons_when_a_pad_was_pressed(string lang, bool pad, string first, string power)
     {
         using var rig = new TutorialRig(countryCode: lang);
-        rig.Game.Runtime.Input.PadConnected = pad;
+        rig.Game.Runtime.Input.PadConnected = true;
+        // A button that does nothing in the tutorial: the hands are on the pad (or on the keys).
+        rig.Game.Key(pad ? Key.PadX : Key.Tab);
         rig.Game.Step(1.0);
         Assert.StartsWith("howto_1_", rig.Tm.scriptImg.SpriteName);
         var keys = rig.Game.Find("keysTxt")?.GetComponent<Label>();
         Assert.NotNull(keys);
-        Assert.Equal((pad ? Words.TutorialKeysPad : Words.TutorialKeys).In(lang), keys!.Text);
+        Assert.Equal(first, keys!.Text);
         // The card grew around the line: the line lies inside it, below the caption picture.
         var card = rig.Game.Get("scriptBack").FindChild("card")!.GetComponent<Sprite>()!;
         var cardY = card.GameObject.WorldPosition.Y;
         var lineY = keys.GameObject.WorldPosition.Y;
         Assert.InRange(lineY, cardY - card.height / 2 + 10, rig.Tm.scriptImg.GameObject.WorldPosition.Y - 40);
 
+        // The power piece's caption names the power item's key.
         Assert.True(rig.Game.Host.StepUntil(() => rig.Tm.scriptImg.SpriteName.StartsWith("howto_2_"), 30));
+        Assert.Equal(power, rig.Game.Find("keysTxt")?.GetComponent<Label>()?.Text);
+        Assert.True(card.height > 156f);
+        Assert.True(rig.Game.Host.StepUntil(() => rig.Tm.scriptImg.SpriteName.StartsWith("howto_3_"), 30));
         Assert.Null(rig.Game.Find("keysTxt"));
         Assert.Equal(156f, card.height);
+    }
+
+    [Fact]
+    public void The_keys_line_names_the_keys_as_the_player_mapped_them_and_follows_the_last_hands()
+    {
+        var store = new MemoryStore();
+        store.SetInt(ControlSettings.StoreKey(InputAction.Left, 0), (int)Key.J);
+        store.SetInt(ControlSettings.StoreKey(InputAction.Power, 0), (int)Key.Q);
+        store.SetInt(ControlSettings.StoreKey(InputAction.Rotate, Bindings.PadSlot), (int)Key.PadX);
+        using var rig = new TutorialRig(store: store);
+        rig.Game.Step(1.0);
+        var keys = rig.Game.Find("keysTxt")!.GetComponent<Label>()!;
+        Assert.Equal("J/Right: move · Down: drop · Up: rotate · Q: power item", keys.Text);
+        rig.Game.Key(Key.PadY);
+        rig.Game.Frames(1);
+        Assert.Equal("D-pad: move and drop · X: rotate · Y: power item", keys.Text);
+        rig.Game.Key(Key.Tab);
+        rig.Game.Frames(1);
+        Assert.StartsWith("J/Right", keys.Text);
     }
 
     [Theory]

@@ -15,9 +15,9 @@ public sealed class TutorialRig : IDisposable
     public GameHost Game { get; }
     public TutorialManager Tm { get; }
 
-    public TutorialRig(int gameMode = 0, int snd = 0, string countryCode = "en")
+    public TutorialRig(int gameMode = 0, int snd = 0, string countryCode = "en", MemoryStore? store = null)
     {
-        Game = new GameHost();
+        Game = new GameHost(store: store);
         foreach (var name in Exits)
             if (!Game.Runtime.HasScene(name))
             {
