@@ -68,7 +68,7 @@ public sealed class Focus
         if (Capture != null)
         {
             TakeCaptured(input);
-            ShowRing(current != null && Usable(current) && InView(current));
+            ShowRing(keyMode && current != null && Usable(current) && InView(current));
             return;
         }
         var b = rt.Bindings;

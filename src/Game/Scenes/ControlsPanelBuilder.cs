@@ -12,8 +12,8 @@ namespace Game.Scenes;
 public static class ControlsPanelBuilder
 {
     const float RowTop = 452, RowPitch = 52, CellY = 0, LabelX = -322;
-    static readonly float[] CellX = { 20, 150, 280 };
-    static readonly float[] CellW = { 120, 120, 130 };
+    static readonly float[] CellX = { 0, 128, 258 };
+    static readonly float[] CellW = { 118, 118, 136 };
 
     public static Panel_controls Build(GameObject parent)
     {
@@ -25,9 +25,9 @@ public static class ControlsPanelBuilder
         MenuArt.Text(card, "title", Words.Controls.Text, new Vector2(0, 552), 40, MenuArt.Dark);
         MenuArt.Button(card, "btnClose", "icon_close", new Vector2(300, 560), page.close, 76, 76);
 
-        MenuArt.Text(card, "head0", Words.ColumnKey1.Text, new Vector2(CellX[0], 496), 22, MenuArt.Dark);
-        MenuArt.Text(card, "head1", Words.ColumnKey2.Text, new Vector2(CellX[1], 496), 22, MenuArt.Dark);
-        MenuArt.Text(card, "head2", Words.ColumnPad.Text, new Vector2(CellX[2], 496), 22, MenuArt.Dark);
+        MenuArt.Text(card, "head0", Words.ColumnKey1.Text, new Vector2(CellX[0], 508), 22, MenuArt.Dark);
+        MenuArt.Text(card, "head1", Words.ColumnKey2.Text, new Vector2(CellX[1], 508), 22, MenuArt.Dark);
+        MenuArt.Text(card, "head2", Words.ColumnPad.Text, new Vector2(CellX[2], 508), 22, MenuArt.Dark);
         for (int a = 0; a < (int)InputAction.Count; a++)
         {
             var act = (InputAction)a;
@@ -60,10 +60,10 @@ public static class ControlsPanelBuilder
     static Label Stepper(GameObject card, string name, string word, float y, Action down, Action up)
     {
         MenuArt.Text(card, name + "Label", word, new Vector2(LabelX, y), 22, MenuArt.Dark, TextAlign.Left);
-        var minus = MenuArt.Button(card, name + "Down", "panel_dark", new Vector2(70, y), down, 60, 44);
+        var minus = MenuArt.Button(card, name + "Down", "panel_dark", new Vector2(58, y), down, 60, 44);
         MenuArt.Text(minus, "sign", "-", new Vector2(0, 2), 28, Color4.White);
-        var value = MenuArt.Text(card, name + "Value", "", new Vector2(170, y), 24, MenuArt.Dark);
-        var plus = MenuArt.Button(card, name + "Up", "panel_dark", new Vector2(270, y), up, 60, 44);
+        var value = MenuArt.Text(card, name + "Value", "", new Vector2(158, y), 24, MenuArt.Dark);
+        var plus = MenuArt.Button(card, name + "Up", "panel_dark", new Vector2(258, y), up, 60, 44);
         MenuArt.Text(plus, "sign", "+", new Vector2(0, 2), 28, Color4.White);
         return value;
     }
