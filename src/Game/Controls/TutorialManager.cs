@@ -302,7 +302,7 @@ public sealed class TutorialManager : Component
         scriptImg.MakePixelPerfect();
         showScript(true);
         Animator.Play(scriptImg.GameObject, "tutoCaption");
-        keysLine = Machine.IsAndroid ? 0 : prefix == FirstCaption ? 1 : prefix == PowerCaption ? 2 : 0;
+        keysLine = prefix == FirstCaption ? 1 : prefix == PowerCaption ? 2 : 0;
         showKeys(keysLine != 0);
     }
 

@@ -6,14 +6,16 @@ namespace Game.Scenes;
 /// <summary>
 /// The Controls page, over the settings card: a row per action with its two keys and its pad button
 /// (each a button that waits for the key to be pressed), the key repeat's first delay and interval, the
-/// assist speed with what it costs, a notice line, reset and close. Drawn with the menu's sprites and
-/// runtime text, so it reads in every language.
+/// assist speed with what it costs, a notice line, reset and close. The play actions and the menu actions
+/// stand in two columns side by side in a wide window and one under the other in a tall one
+/// (<see cref="ControlsArrangement"/>). Drawn with the menu's sprites and runtime text.
 /// </summary>
 public static class ControlsPanelBuilder
 {
-    const float RowTop = 452, RowPitch = 52, CellY = 0, LabelX = -322;
-    static readonly float[] CellX = { 0, 128, 258 };
-    static readonly float[] CellW = { 118, 118, 136 };
+    public const float RowPitch = 52;
+    const float LabelX = -330, TextSize = 26, KeySize = 23;
+    static readonly float[] CellX = { -6, 128, 266 };
+    static readonly float[] CellW = { 128, 120, 146 };
 
     public static Panel_controls Build(GameObject parent)
     {
@@ -22,48 +24,66 @@ public static class ControlsPanelBuilder
         FocusScope.Add(root, "cell_Left_0", page.close);
         MenuArt.Dimmer(root, 0.4f);
         var card = MenuArt.Card(root, "card", new Vector2(700, 1220), null);
-        MenuArt.Text(card, "title", Words.Controls.Text, new Vector2(0, 552), 40, MenuArt.Dark);
-        MenuArt.Button(card, "btnClose", "icon_close", new Vector2(300, 560), page.close, 76, 76);
+        var lay = root.AddComponent<ControlsArrangement>();
+        lay.card = card;
+        lay.title = MenuArt.Text(card, "title", Words.Controls.Text, Vector2.Zero, 40, MenuArt.Dark).GameObject;
+        lay.closeBtn = MenuArt.Button(card, "btnClose", "icon_close", Vector2.Zero, page.close, 76, 76);
 
-        MenuArt.Text(card, "head0", Words.ColumnKey1.Text, new Vector2(CellX[0], 508), 22, MenuArt.Dark);
-        MenuArt.Text(card, "head1", Words.ColumnKey2.Text, new Vector2(CellX[1], 508), 22, MenuArt.Dark);
-        MenuArt.Text(card, "head2", Words.ColumnPad.Text, new Vector2(CellX[2], 508), 22, MenuArt.Dark);
+        lay.playColumn = new GameObject("playColumn", card);
+        lay.menuColumn = new GameObject("menuColumn", card);
+        lay.menuHeads = Heads(lay.menuColumn);
+        Heads(lay.playColumn);
         for (int a = 0; a < (int)InputAction.Count; a++)
         {
             var act = (InputAction)a;
-            float y = RowTop - a * RowPitch;
-            MenuArt.Text(card, "label_" + act, KeyNames.Action(act).Text, new Vector2(LabelX, y), 22, MenuArt.Dark, TextAlign.Left);
+            bool play = a < (int)InputAction.Up;
+            var column = play ? lay.playColumn : lay.menuColumn;
+            float y = -(play ? a : a - (int)InputAction.Up) * RowPitch;
+            MenuArt.Text(column, "label_" + act, KeyNames.Action(act).Text, new Vector2(LabelX, y), TextSize, MenuArt.Dark, TextAlign.Left);
             for (int s = 0; s < Bindings.Slots; s++)
             {
                 int slot = s;
-                var cell = MenuArt.Button(card, "cell_" + act + "_" + s, "panel_dark", new Vector2(CellX[s], y + CellY), () => page.capture(act, slot), CellW[s], 44);
-                page.cells[a * Bindings.Slots + s] = MenuArt.Text(cell, "key", "", new Vector2(0, 1), 21, Color4.White);
+                var cell = MenuArt.Button(column, "cell_" + act + "_" + s, "panel_dark", new Vector2(CellX[s], y), () => page.capture(act, slot), CellW[s], 44);
+                page.cells[a * Bindings.Slots + s] = MenuArt.Text(cell, "key", "", new Vector2(0, 1), KeySize, Color4.White);
             }
         }
 
-        float y0 = RowTop - (int)InputAction.Count * RowPitch - 14;
-        page.delayTxt = Stepper(card, "delay", Words.RepeatDelay.Text, y0, page.delayDown, page.delayUp);
-        page.rateTxt = Stepper(card, "rate", Words.RepeatRate.Text, y0 - 58, page.rateDown, page.rateUp);
-        page.assistTxt = Stepper(card, "assist", Words.AssistSpeed.Text, y0 - 116, page.assistDown, page.assistUp);
-        MenuArt.Text(card, "assistNote", Words.AssistNote.Text, new Vector2(0, y0 - 160), 21, MenuArt.Dark.WithAlpha(0.8f));
-        page.noticeTxt = MenuArt.Text(card, "notice", "", new Vector2(0, y0 - 204), 23, Color4.Hex("#C2185B"));
+        float y0 = -((int)InputAction.Count - (int)InputAction.Up) * RowPitch - 14;
+        var col = lay.menuColumn;
+        page.delayTxt = Stepper(col, "delay", Words.RepeatDelay.Text, y0, page.delayDown, page.delayUp);
+        page.rateTxt = Stepper(col, "rate", Words.RepeatRate.Text, y0 - 58, page.rateDown, page.rateUp);
+        page.assistTxt = Stepper(col, "assist", Words.AssistSpeed.Text, y0 - 116, page.assistDown, page.assistUp);
+        MenuArt.Text(col, "assistNote", Words.AssistNote.Text, new Vector2(0, y0 - 160), 23, MenuArt.Dark.WithAlpha(0.85f));
+        page.noticeTxt = MenuArt.Text(col, "notice", "", new Vector2(0, y0 - 204), 24, Color4.Hex("#C2185B"));
 
-        var reset = MenuArt.Button(card, "btnResetControls", "btn_red", new Vector2(-150, -548), page.reset, 240, 76);
+        lay.buttons = new GameObject("buttons", card);
+        var reset = MenuArt.Button(lay.buttons, "btnResetControls", "btn_red", new Vector2(-150, 0), page.reset, 240, 76);
         MenuArt.Text(reset, "caption", Words.ResetControls.Text, new Vector2(0, 2), 28, Color4.White);
-        var done = MenuArt.Button(card, "btnDone", "btn_blue", new Vector2(150, -548), page.close, 240, 76);
+        var done = MenuArt.Button(lay.buttons, "btnDone", "btn_blue", new Vector2(150, 0), page.close, 240, 76);
         MenuArt.Text(done, "caption", Words.Close.Text, new Vector2(0, 2), 28, Color4.White);
+        lay.Apply();
         root.SetActive(false);
         return page;
     }
 
-    /// <summary>A row with a word, a minus button, the value and a plus button; returns the value's label.</summary>
-    static Label Stepper(GameObject card, string name, string word, float y, Action down, Action up)
+    /// <summary>The column heads KEY 1, KEY 2, PAD above a column's first row.</summary>
+    static GameObject Heads(GameObject column)
     {
-        MenuArt.Text(card, name + "Label", word, new Vector2(LabelX, y), 22, MenuArt.Dark, TextAlign.Left);
-        var minus = MenuArt.Button(card, name + "Down", "panel_dark", new Vector2(58, y), down, 60, 44);
+        var heads = new GameObject("heads", column) { LocalPosition = new Vector3(0, 56, 0) };
+        MenuArt.Text(heads, "head0", Words.ColumnKey1.Text, new Vector2(CellX[0], 0), 25, MenuArt.Dark);
+        MenuArt.Text(heads, "head1", Words.ColumnKey2.Text, new Vector2(CellX[1], 0), 25, MenuArt.Dark);
+        MenuArt.Text(heads, "head2", Words.ColumnPad.Text, new Vector2(CellX[2], 0), 25, MenuArt.Dark);
+        return heads;
+    }
+
+    /// <summary>A row with a word, a minus button, the value and a plus button; returns the value's label.</summary>
+    static Label Stepper(GameObject column, string name, string word, float y, Action down, Action up)
+    {
+        MenuArt.Text(column, name + "Label", word, new Vector2(LabelX, y), TextSize, MenuArt.Dark, TextAlign.Left);
+        var minus = MenuArt.Button(column, name + "Down", "panel_dark", new Vector2(62, y), down, 60, 44);
         MenuArt.Text(minus, "sign", "-", new Vector2(0, 2), 28, Color4.White);
-        var value = MenuArt.Text(card, name + "Value", "", new Vector2(158, y), 24, MenuArt.Dark);
-        var plus = MenuArt.Button(card, name + "Up", "panel_dark", new Vector2(258, y), up, 60, 44);
+        var value = MenuArt.Text(column, name + "Value", "", new Vector2(164, y), TextSize, MenuArt.Dark);
+        var plus = MenuArt.Button(column, name + "Up", "panel_dark", new Vector2(266, y), up, 60, 44);
         MenuArt.Text(plus, "sign", "+", new Vector2(0, 2), 28, Color4.White);
         return value;
     }

@@ -118,10 +118,10 @@ public static class Words
     public static readonly Word ActPower = new("Power item", "파워 아이템", "パワーアイテム");
     public static readonly Word ActPause = new("Pause", "일시 정지", "ポーズ");
     public static readonly Word ActBack = new("Back", "뒤로", "戻る");
-    public static readonly Word ActUp = new("Menu up", "메뉴 위", "メニュー上");
-    public static readonly Word ActDown = new("Menu down", "메뉴 아래", "メニュー下");
-    public static readonly Word ActMenuLeft = new("Menu left", "메뉴 왼쪽", "メニュー左");
-    public static readonly Word ActMenuRight = new("Menu right", "메뉴 오른쪽", "メニュー右");
+    public static readonly Word ActUp = new("Menu up", "메뉴 위", "選択を上へ");
+    public static readonly Word ActDown = new("Menu down", "메뉴 아래", "選択を下へ");
+    public static readonly Word ActMenuLeft = new("Menu left", "메뉴 왼쪽", "選択を左へ");
+    public static readonly Word ActMenuRight = new("Menu right", "메뉴 오른쪽", "選択を右へ");
     public static readonly Word ActPress = new("Press button", "버튼 누르기", "ボタンを押す");
     public static readonly Word PressKey = new("Press a key… (Esc cancels)", "키를 누르세요… (Esc: 취소)", "キーを押してください… (Escで取り消し)");
     public static readonly Word PressPad = new("Press a pad button… (Esc or Back cancels)", "패드 버튼을 누르세요… (Esc, Back: 취소)", "パッドのボタンを押してください… (Esc・Backで取り消し)");
