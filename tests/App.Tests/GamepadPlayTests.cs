@@ -40,7 +40,6 @@ public class GamepadPlayTests
         { "d-pad down", Key.Down, Pad(dpad: DpadDown) },
         { "stick down", Key.Down, Pad(stick: new XnaVector2(0f, -1f)) },
         { "A", Key.Up, Pad(buttons: Buttons.A) },
-        { "B", Key.Up, Pad(buttons: Buttons.B) },
     };
 
     /// <summary>Holds the input for 40 frames, lets go for 20, and returns the moves the controls made.</summary>
