@@ -30,7 +30,7 @@ public sealed class RewardedVideoOverlay : Component
         glow.color = Overlay.Gold.WithAlpha(0.25f);
 
         var card = Overlay.Card(root, Words.Sponsored.Text, 600, 840, -10);
-        WideScale.Add(root, 2 * (10 + 420));
+        WideScale.Add(root, 2 * (420 - 10 + Overlay.RibbonAbove));
         Overlay.Picture(card, "sponsorPicture", "title", 380, 380, new Vector3(0, 140, 0));
         Overlay.Text(card, "sponsorLine", Words.SponsorThanks.Text, 34, Overlay.Ink, new Vector3(0, -100, 0));
         var gift = Overlay.Text(card, "sponsorGift", Words.SponsorGift.Format(AdMobManager.rewardGold), 30, Overlay.Muted, new Vector3(18, -150, 0));

@@ -28,7 +28,7 @@ public static class SavedGamePicker
         Overlay.Dimmer(root, Overlay.Night.WithAlpha(0.85f));
         float h = 360 + Math.Max(1, saves.Count) * 170;
         var card = Overlay.Card(root, title, 620, h);
-        WideScale.Add(root, h);
+        WideScale.Add(root, h + 2 * Overlay.RibbonAbove);
         if (saves.Count == 0)
             Overlay.Text(card, "SavedGameNone", Words.NoSavedGame.Text, 32, Overlay.Ink, new Vector3(0, 20, 0));
         for (int k = 0; k < saves.Count; k++)

@@ -23,7 +23,7 @@ public static class SignInOverlay
 
         Overlay.Dimmer(root, Color4.Black.WithAlpha(0.6f));
         var card = Overlay.Card(root, Words.SignInTitle.Text, 580, 460);
-        WideScale.Add(root, 460);
+        WideScale.Add(root, 460 + 2 * Overlay.RibbonAbove);
         Overlay.Text(card, "question", Words.SignInQuestion.Text, 34, Overlay.Ink, new Vector3(0, 80, 0));
         Overlay.Text(card, "player", Words.SignInAs.Format(Words.PlayerShown(playerName)), 30, Overlay.Muted, new Vector3(0, 20, 0));
         Overlay.Button(card, "SignInConfirm", "btn_green", Words.SignInButton.Text, 230, 88, new Vector3(-125, -110, 0), () => Answer(true));

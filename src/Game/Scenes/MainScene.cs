@@ -177,7 +177,7 @@ public static class MainScene
         FocusScope.Add(root, null, null);
         MenuArt.Dimmer(root, 0.7f);
         var card = MenuArt.Card(root, "card", new Vector2(480, 380), "txt_loading_", 340);
-        WideScale.Add(root, 380);
+        WideScale.Add(root, 380 + 2 * MenuArt.RibbonAbove);
         var spinner = new GameObject("spinner", card) { LocalPosition = new Vector3(0, 50, 0) };
         Sprite.Add(spinner, "spinner").color = Color4.Hex("#4F7CFF");
         spinner.AddComponent<Spin>();

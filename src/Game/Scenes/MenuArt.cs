@@ -60,6 +60,9 @@ public static class MenuArt
         return dim;
     }
 
+    /// <summary>How far a card's title ribbon reaches above the card's top edge.</summary>
+    public const float RibbonAbove = 32f;
+
     /// <summary>A cream card with its shadow and a title ribbon carrying a caption picture.</summary>
     public static GameObject Card(GameObject parent, string name, Vector2 size, string? titleBase, float ribbonWidth = 420)
     {

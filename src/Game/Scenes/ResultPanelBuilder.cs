@@ -31,7 +31,7 @@ public static class ResultPanelBuilder
         MenuArt.Dimmer(root);
         var card = r.card = MenuArt.Card(root, "card", CardSize, null);
         card.LocalPosition = new Vector3(0, 70, 0);
-        WideScale.Add(root, 2 * (70 + CardSize.Y / 2));
+        WideScale.Add(root, 2 * (70 + CardSize.Y / 2 + MenuArt.RibbonAbove));
         var ribbon = new GameObject("ribbon", card) { LocalPosition = new Vector3(0, Top, 0) };
         Sprite.Add(ribbon, "panel_ribbon", 480, 92);
 

@@ -18,7 +18,7 @@ public static class SettingPanelBuilder
         MenuArt.Dimmer(root);
         var card = MenuArt.Card(root, "card", new Vector2(620, 900), "txt_settings_", 420);
         card.LocalPosition = new Vector3(0, -10, 0);
-        WideScale.Add(root, 2 * (10 + 450));
+        WideScale.Add(root, 2 * (450 - 10 + MenuArt.RibbonAbove));
         MenuArt.Button(card, "btnClose", "icon_close", new Vector2(266, 396), main.closeSetting, 84, 84);
 
         // Music and sound: round icon buttons with their captions under them.

@@ -27,7 +27,7 @@ public static class ShopPanelBuilder
         MenuArt.Dimmer(root);
         var frame = MenuArt.Card(root, "card", new Vector2(664, 900), "txt_shop_", 380);
         frame.LocalPosition = new Vector3(0, 39, 0);
-        WideScale.Add(root, 2 * (39 + 450));
+        WideScale.Add(root, 2 * (39 + 450 + MenuArt.RibbonAbove));
         // The card's contents are laid out around a point 55 units below its centre.
         var card = new GameObject("content", frame) { LocalPosition = new Vector3(0, -55, 0) };
         MenuArt.Button(card, "btnClose", "icon_close", new Vector2(282, 452), shop.shopClose, 84, 84);

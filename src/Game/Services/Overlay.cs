@@ -25,6 +25,9 @@ public static class Overlay
     public const float ScreenRibbon = 440f;
     public static readonly Vector3 ScreenCloseAt = new(292, 448, 0);
 
+    /// <summary>How far a card's title ribbon reaches above the card's top edge.</summary>
+    public const float RibbonAbove = 14f;
+
     public static GameObject Root(string name, int layer)
     {
         var go = new GameObject(name) { Layer = layer };

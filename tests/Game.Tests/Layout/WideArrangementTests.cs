@@ -106,6 +106,44 @@ public sealed class WideArrangementTests
     }
 
     [Theory]
+    [InlineData("Main", 1225, 657)]
+    [InlineData("Main", 1280, 800)]
+    [InlineData("ClassicMode", 1225, 657)]
+    [InlineData("LevelMode", 1280, 800)]
+    public void Panels_grow_in_a_wide_window_and_stay_whole_on_screen(string scene, int w, int h)
+    {
+        using var game = new GameHost(width: w, height: h);
+        SceneTour.Settle(game, scene, "en");
+        SceneTour.ShowEverything(game.Runtime);
+        game.Step(2);
+        var rt = game.Runtime;
+        int panels = 0;
+        for (int i = 0; i < rt.RootCount; i++)
+        {
+            var root = rt.GetRoot(i);
+            var scale = root.GetComponent<WideScale>();
+            if (scale == null || !root.IsAlive) continue;
+            panels++;
+            Assert.True(root.LocalScale.Y > 1.1f, $"{root.Name} at {root.LocalScale.Y} in a wide window");
+            for (int c = 0; c < root.ChildCount; c++)
+            {
+                var part = root.GetChild(c);
+                if (part.Name is "dim" or "dimmer") continue;
+                var r = Bounds.Of(part);
+                if (r.Width <= 0) continue;
+                Assert.True(r.MinY >= -640 && r.MaxY <= 640, $"{root.Name}/{part.Name} reaches {r} off the screen's height");
+            }
+        }
+        Assert.True(panels >= (scene == "Main" ? 4 : 3), $"only {panels} panels scale");
+        // Back in a tall window they are their own size again.
+        rt.ScreenWidth = 1080;
+        rt.ScreenHeight = 1920;
+        game.Frames(1);
+        for (int i = 0; i < rt.RootCount; i++)
+            if (rt.GetRoot(i).GetComponent<WideScale>() != null) Assert.Equal(1f, rt.GetRoot(i).LocalScale.Y);
+    }
+
+    [Theory]
     [InlineData(0, 0, -100, 0, "LEFT")]
     [InlineData(0, 0, 0, -100, "DOWN")]
     [InlineData(0, 1, 100, 10, "RIGHT")]
