@@ -136,8 +136,9 @@ public static class MainScene
         {
             ("btnRank", "icon_rank", main.showRank),
             ("btnAchievement", "icon_achievement", main.showAchivement),
-            ("btnSave", "icon_save", main.gameSave),
-            ("btnLoad", "icon_load", main.gameLoad),
+            // Saving sends the progress up to the saved game (the arrow leaving the tray), loading brings it down.
+            ("btnSave", "icon_load", main.gameSave),
+            ("btnLoad", "icon_save", main.gameLoad),
             ("btnMore", "icon_more", main.moreBtn),
         };
         if (promo) row.Add(("btnPromotion", "icon_video", main.adClick));

@@ -17,8 +17,9 @@ public sealed class ToastNotice : Component
 
     public string Text => label?.Text ?? "";
 
-    /// <summary>The bottom notice ("SAVE COMPLETE", "LOAD FAILED", …).</summary>
-    public static ToastNotice Show(string text) => Show(ObjectName, text, -520f);
+    /// <summary>The cloud save's notice ("SAVE COMPLETE", "LOAD FAILED", …), low on the screen but above the
+    /// main menu's buttons, so none is hidden while it shows.</summary>
+    public static ToastNotice Show(string text) => Show(ObjectName, text, -330f);
 
     /// <summary>A notice under its own name at a height of its own (the game service's pop-ups).</summary>
     public static ToastNotice Show(string objectName, string text, float y)
