@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Text;
+using TestSupport;
 
 namespace Proofs;
 
@@ -94,31 +95,15 @@ public static class MemoryWindow
         return ok;
     }
 
+    /// <summary>The game's window once it is mapped; null until then (looked for again on the next turn).</summary>
     static string? FindWindow(string display)
     {
-        var text = Tool("xdotool", display, "search", "--name", "^Color Drop$");
+        var text = XDoTool.Run(display, out _, "search", "--name", "^Color Drop$");
         var first = text.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries).FirstOrDefault();
         return string.IsNullOrEmpty(first) ? null : first;
     }
 
-    static void Key(string display, string wid, string key)
-    {
-        Tool("xdotool", display, "keydown", "--window", wid, key);
-        Thread.Sleep(80);
-        Tool("xdotool", display, "keyup", "--window", wid, key);
-    }
-
-    static string Tool(string file, string display, params string[] args)
-    {
-        var psi = new ProcessStartInfo(file) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var a in args) psi.ArgumentList.Add(a);
-        psi.Environment["DISPLAY"] = display;
-        using var p = Process.Start(psi)!;
-        var text = p.StandardOutput.ReadToEnd();
-        p.StandardError.ReadToEnd();
-        p.WaitForExit(10000);
-        return text;
-    }
+    static void Key(string display, string wid, string key) => XDoTool.Hold(display, wid, key, 80);
 
     static int GameOvers(string log)
     {

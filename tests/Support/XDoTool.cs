@@ -1,6 +1,6 @@
 using System.Diagnostics;
 
-namespace App.Tests;
+namespace TestSupport;
 
 /// <summary>
 /// xdotool on one X display: real pointer and key events for the game's window. Each call returns any
