@@ -3,6 +3,8 @@ using Engine.Desktop.Storage;
 // Usage:
 //   StoreKiller FILE loop START      write k(i % 64) = i for i = START, START+1, ... until killed
 //   StoreKiller FILE count PREFIX N  write PREFIX{i} = i and "shared" = i for i < N, 1 ms apart, then exit
+//   StoreKiller FILE batch START     write b0..b8 = i in one commit for i = START, START+1, ... until killed
+//                                    (reported as "batch i ok")
 // After each write that the store reports committed, prints "KEY VALUE ok" as one write to stdout,
 // so a line the parent reads is a value the store promised to keep.
 if (args.Length < 3)
@@ -32,6 +34,17 @@ if (args[1] == "loop")
         var key = "k" + (i % 64);
         if (!store.TrySetInt(key, i)) return 4;
         Report(key, i);
+    }
+}
+
+if (args[1] == "batch")
+{
+    var batch = new (string, int)[9];
+    for (var i = int.Parse(args[2]); ; i++)
+    {
+        for (var k = 0; k < batch.Length; k++) batch[k] = ("b" + k, i);
+        if (!store.SetInts(batch)) return 4;
+        Report("batch", i);
     }
 }
 

@@ -25,7 +25,7 @@ public static class PathFuzz
     static readonly string[] Files =
     {
         "settings.db", "settings.db-wal", "settings.db-shm", "settings.db-journal",
-        "services.db", "services.db-wal", "services.db-journal", "colordrop.lock", "config.txt",
+        "services.db", "services.db-wal", "services.db-journal", "colordrop.lock", "config.txt", AccountFile.FileName, AccountFile.FileName + ".new",
     };
     public static readonly string[] Kinds = { "file of garbage", "fifo", "directory", "link to /dev/zero", "link to a fifo", "link to nothing" };
 
@@ -99,6 +99,9 @@ public static class PathFuzz
             committed = store.SetInts([("gold", value), ("power", value / 3)]);
         using (var db = ServicesDatabase.Open(folderLock.Held ? folder : ""))
             db.ReportScore(Game.GPGSIds.leaderboard_classic, 100, DateTime.UtcNow);
+        var server = new Uri("https://services.example/");
+        AccountFile.Load(folder, server);
+        if (folderLock.Held) new AccountFile { Server = server.AbsoluteUri, AccountId = "a", Name = "n", Token = "t" }.Save(folder);
         if (!committed) return Outcome.MemoryOnly;
         using var again = new SqliteSettingsStore(Path.Combine(folder, SqliteSettingsStore.FileName), Add, readOnly: true);
         return again.GetInt("gold") == value && again.GetInt("power") == value / 3 ? Outcome.OnDisk : Outcome.Lost;
