@@ -26,6 +26,8 @@ public static class Bounds
     static void Add(GameObject go, Vector2 parentScale, ref Rect r)
     {
         if (!go.IsAlive || !go.ActiveSelf || go.Alpha <= 0f) return;
+        // A screen-filling veil under a panel covers everything by design; it is no part's extent.
+        if (go.Name is "dim" or "dimmer") return;
         var scale = parentScale * new Vector2(go.LocalScale.X, go.LocalScale.Y);
         var sp = go.GetComponent<Sprite>();
         if (sp != null && sp.width > 0 && sp.color.A > 0f)

@@ -128,7 +128,6 @@ public sealed class WideArrangementTests
             for (int c = 0; c < root.ChildCount; c++)
             {
                 var part = root.GetChild(c);
-                if (part.Name is "dim" or "dimmer") continue;
                 var r = Bounds.Of(part);
                 if (r.Width <= 0) continue;
                 Assert.True(r.MinY >= -640 && r.MaxY <= 640, $"{root.Name}/{part.Name} reaches {r} off the screen's height");
