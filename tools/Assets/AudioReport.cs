@@ -90,9 +90,10 @@ public static class AudioReport
     }
 
     /// <summary>
-    /// A model of a minute of classic play, as the mixer gives it to each speaker: the first track at its
-    /// volume, and for a piece every 3 s two moves, a turn and a landing, with a match after every second
-    /// landing. Its integrated loudness is what a player hears on average.
+    /// A model of a minute of busy classic play, as the mixer gives it to each speaker: the first track at
+    /// its volume and a piece every 1.5 s, turned once, moved sideways twice and dropped (six down steps
+    /// 50 ms apart) to its landing, with a match every fourth piece. Its integrated loudness is what a
+    /// player hears on average; the window test records the same from the game.
     /// </summary>
     public static (double Lufs, double TruePeak) PlayMix(float[] music, int musicRate, Func<string, float[]> effect)
     {
@@ -114,11 +115,12 @@ public static class AudioReport
                 for (int i = 0; i < x.Length && at + i < n; i++) mix[at + i] += x[i];
             }
         }
-        Add("snd_move", 3, 0.5);
-        Add("snd_move", 3, 0.9);
-        Add("snd_rot", 3, 1.4);
-        Add("snd_park", 3, 2.6);
-        Add("snd_break", 6, 2.85);
+        Add("snd_rot", 1.5, 0.1);
+        Add("snd_move", 1.5, 0.25);
+        Add("snd_move", 1.5, 0.4);
+        for (int k = 0; k < 6; k++) Add("snd_move", 1.5, 0.6 + k * 0.05);
+        Add("snd_park", 1.5, 0.95);
+        Add("snd_break", 6, 1.0);
         return (Meter.Integrated(new[] { mix }, rate, weigh: true) + CentreLoudness, Meter.Db(Meter.TruePeak(new[] { mix }) * CentreGain));
     }
 }

@@ -7,20 +7,20 @@ namespace Assets;
 /// </summary>
 public static class Effects
 {
-    // Momentary loudness (LUFS, mono): the music plays at −19 in the same terms (−13 at half volume).
+    // Momentary loudness (LUFS, mono): the music plays at −23 in the same terms (−17 at half volume).
     public static readonly (string Name, Func<float[]> Make, double Lufs)[] All =
     {
-        ("snd_btn", Button, -15.5),
-        ("snd_rot", Rotate, -15.5),
-        ("snd_move", Move, -15.5),
-        ("snd_park", Park, -15.5),
-        ("snd_break", Break, -12.7),
-        ("snd_gameover", GameOver, -12.7),
-        ("snd_levelup", LevelUp, -12.5),
-        ("snd_battleWin", BattleWin, -12.5),
-        ("snd_effect", Sweep, -13.5),
-        ("snd_continue", Continue, -12.7),
-        ("snd_clear", Clear, -12.7),
+        ("snd_btn", Button, -19.5),
+        ("snd_rot", Rotate, -19.5),
+        ("snd_move", Move, -19.5),
+        ("snd_park", Park, -19.5),
+        ("snd_break", Break, -16.7),
+        ("snd_gameover", GameOver, -16.7),
+        ("snd_levelup", LevelUp, -16.5),
+        ("snd_battleWin", BattleWin, -16.5),
+        ("snd_effect", Sweep, -17.5),
+        ("snd_continue", Continue, -16.7),
+        ("snd_clear", Clear, -16.7),
     };
 
     private static int At(double s) => (int)Math.Round(s * Synth.Rate);
@@ -47,11 +47,14 @@ public static class Effects
     /// <summary>A quick upward blip, G5 to G6.</summary>
     private static float[] Rotate() => Decay(Synth.Glide(784, 1568, 0.16, true, 0.004, 0.02, 1.2), 0.032, 0.02);
 
-    /// <summary>A light wooden tick on C6, with a click of noise at its start.</summary>
+    /// <summary>
+    /// A light wooden tick on C6 with a short G7 click at its start: tonal, so the many moves of a held
+    /// drop leave the air above 12 kHz to the match's shimmer.
+    /// </summary>
     private static float[] Move()
     {
         var x = Synth.Bell(84, 0.2, 0.035, new[] { (1.0, 1.0), (2.76, 0.3), (5.4, 0.08) }, 0.0008);
-        Synth.Mix(x, Synth.Noise(0.015, 0.003, 2000, 8000, 7), 0, 0.4f, false);
+        Synth.Mix(x, Synth.Bell(103, 0.03, 0.004, new[] { (1.0, 1.0) }, 0.0005), 0, 0.5f, false);
         return x;
     }
 
@@ -73,7 +76,7 @@ public static class Effects
         int[] notes = { 84, 88, 91, 96 };
         for (int i = 0; i < notes.Length; i++)
             Synth.Mix(x, Synth.Bell(notes[i], 0.9, 0.18, Chime), At(i * 0.03), 0.5f, false);
-        Synth.Mix(x, Synth.Noise(0.25, 0.05, 6000, 15000, 21), 0, 0.25f, false);
+        Synth.Mix(x, Synth.Noise(0.3, 0.06, 9000, 20000, 21), 0, 0.4f, false);
         return x;
     }
 

@@ -9,7 +9,7 @@ namespace Assets;
 public static class Music
 {
     /// <summary>Both tracks are mastered to this integrated loudness (mono, as the mixer plays them, centred).</summary>
-    public const double TargetLufs = -13;
+    public const double TargetLufs = -17;
 
     /// <summary>Which instruments a section uses.</summary>
     [Flags]
