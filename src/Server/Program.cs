@@ -5,6 +5,7 @@ using Server;
 // COLORDROP_POSTGRES="Host=..;Database=..;Username=..;Password=.." ColorDropServer   PostgreSQL instead
 // ColorDropServer moderate ...            moderation (see Moderation.Usage)
 // ColorDropServer migrate                 bring the schema up to date and stop
+// ColorDropServer fixture N               fill an empty database with N made-up players (load figures)
 var config = new ConfigurationBuilder().AddEnvironmentVariables("COLORDROP_").AddCommandLine(Options(args)).Build();
 var o = ServerOptions.From(config);
 var verb = args.Length > 0 && !args[0].StartsWith("--", StringComparison.Ordinal) ? args[0] : "serve";
@@ -31,6 +32,11 @@ switch (verb)
         // One record on stdin, its verdict as the last line on stdout: the queue runs each replay in a process of
         // its own, so a replay is bounded by a kill and the game's process-wide state is its alone.
         return ReplayProcess.RunChild(Console.OpenStandardInput(), Console.Out);
+    case "fixture" when args.Length > 1 && int.TryParse(args[1], out var players) && players > 0:
+    {
+        using var db = o.PostgresConnection != null ? Db.OpenPostgres(o.PostgresConnection) : Db.OpenSqlite(o.SqlitePath);
+        return Fixture.Run(db, players, Console.Out);
+    }
     case "migrate":
     {
         using var db = o.PostgresConnection != null ? Db.OpenPostgres(o.PostgresConnection) : Db.OpenSqlite(o.SqlitePath);

@@ -26,6 +26,7 @@ public static class ServerApp
         builder.Services.AddSingleton(db);
         builder.Services.AddSingleton(o);
         builder.Services.AddSingleton<Auth>();
+        builder.Services.AddSingleton<BoardCache>();
         builder.Services.AddSingleton<ReplayQueue>();
         builder.Services.AddHostedService(sp => sp.GetRequiredService<ReplayQueue>());
         builder.Services.ConfigureHttpJsonOptions(j => j.SerializerOptions.MaxDepth = 8);
@@ -38,6 +39,19 @@ public static class ServerApp
         app.Logger.LogInformation("services database {Db}: schema {Version} ({Applied} step(s) applied now)", db.Describe, Migrations.Latest, applied);
         if (o.BehindProxy) app.UseForwardedHeaders();
         app.UseRateLimiter();
+        // SQLite takes one writer at a time and makes the others sleep and retry; queuing the writes in the
+        // process instead keeps their latency to the writes ahead of them. Reads go on beside them (WAL).
+        if (db.Kind == DbKind.Sqlite)
+        {
+            var writes = new SemaphoreSlim(1, 1);
+            app.Use(async (http, next) =>
+            {
+                if (HttpMethods.IsGet(http.Request.Method) || HttpMethods.IsHead(http.Request.Method)) { await next(http); return; }
+                await writes.WaitAsync(http.RequestAborted);
+                try { await next(http); }
+                finally { writes.Release(); }
+            });
+        }
         app.MapGet("/health", async (Db d, CancellationToken ct) =>
             await d.PingAsync(ct) ? Results.Text("ok") : Results.Text("database unreachable", statusCode: StatusCodes.Status503ServiceUnavailable));
         var open = app.MapGroup("/v1");

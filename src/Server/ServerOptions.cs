@@ -17,6 +17,8 @@ public sealed class ServerOptions
     /// <summary>Take the client's address from X-Forwarded-For sent by a proxy on loopback.</summary>
     public bool BehindProxy { get; set; }
     public int TransferCodeMinutes { get; set; } = 10;
+    /// <summary>How long an instance reuses a board's top rows and size (0: never).</summary>
+    public int BoardCacheMs { get; set; } = 1000;
 
     /// <summary>The time in Unix milliseconds; tests move it.</summary>
     public Func<long> Now { get; set; } = () => DateTimeOffset.UtcNow.ToUnixTimeMilliseconds();
@@ -31,6 +33,7 @@ public sealed class ServerOptions
         o.PerAccountPerMinute = Int(config, "rate-per-account", o.PerAccountPerMinute);
         o.SignUpsPerAddressPerMinute = Int(config, "signups-per-address", o.SignUpsPerAddressPerMinute);
         o.BehindProxy = Get(config, "behind-proxy") is "1" or "true";
+        if (int.TryParse(Get(config, "board-cache-ms"), out var cache) && cache >= 0) o.BoardCacheMs = cache;
         return o;
     }
 

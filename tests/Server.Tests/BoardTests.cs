@@ -77,7 +77,8 @@ public class BoardTests
     [Fact]
     public async Task Moderation_hides_a_name_and_removes_a_score_from_the_server_only()
     {
-        await using var s = await LiveServer.Start();
+        // The command runs beside the server, so this instance's copy of the board is off to see it at once.
+        await using var s = await LiveServer.Start(o => o.BoardCacheMs = 0);
         var (rude, _, _) = await s.Account("RudeName");
         var (fine, _, _) = await s.Account("FineName");
         await rude.PostAsJsonAsync(Scores(Catalog.LevelBoard), new { value = 299 }).Ok();
@@ -92,6 +93,26 @@ public class BoardTests
         Assert.Contains("no account named Nobody", output.ToString());
         // There is no endpoint for it.
         Assert.Equal(HttpStatusCode.NotFound, (await fine.PostAsJsonAsync("/v1/moderate", new { name = "FineName" })).StatusCode);
+    }
+
+    [Fact]
+    public async Task The_instances_copy_of_a_board_shows_its_own_writes_at_once_and_others_within_its_lifetime()
+    {
+        await using var s = await LiveServer.Start(o => o.BoardCacheMs = 1000);
+        var (a, _, _) = await s.Account("First");
+        var (b, _, _) = await s.Account("Second");
+        await a.PostAsJsonAsync(Scores(Catalog.LevelBoard), new { value = 10 }).Ok();
+        Assert.Equal(new[] { "1 First 10 me" }, Rows((await a.GetAsync("/v1/boards/" + Catalog.LevelBoard).Ok()).GetProperty("top")));
+        // A write through this instance is on the board at once.
+        await b.PostAsJsonAsync(Scores(Catalog.LevelBoard), new { value = 20 }).Ok();
+        Assert.Equal(new[] { "1 Second 20", "2 First 10 me" }, Rows((await a.GetAsync("/v1/boards/" + Catalog.LevelBoard).Ok()).GetProperty("top")));
+        // A change from outside (the moderation command, another instance) shows once the copy is a second old.
+        Moderation.Run(s.Db, new[] { "remove-score", Catalog.LevelBoard, "Second" }, new StringWriter());
+        Assert.Equal(2, (await a.GetAsync("/v1/boards/" + Catalog.LevelBoard).Ok()).Long("total"));
+        s.Advance(TimeSpan.FromMilliseconds(1000));
+        var j = await a.GetAsync("/v1/boards/" + Catalog.LevelBoard).Ok();
+        Assert.Equal(new[] { "1 First 10 me" }, Rows(j.GetProperty("top")));
+        Assert.Equal(1, j.Long("total"));
     }
 
     static string[] Rows(JsonElement list)

@@ -23,6 +23,9 @@ public static class Program
         "  perf [--no-window] [--env K=V] [--app PATH]  frame figures headless, then the game under X (K=V in its\n" +
         "                   environment; PATH a published executable, the built game by default)\n" +
         "  memory-window [S] resident memory over S seconds of classic play in the window, keys sent from outside (600)\n" +
+        "  server-load [PLAYERS] [--seconds S] [--fixture N] [--rate R]  the services server on loopback (SQLite, or\n" +
+        "                   PostgreSQL from COLORDROP_POSTGRES) with N made-up players, PLAYERS clients for S seconds\n" +
+        "                   (100, 20, 0), R requests a second in all on an even schedule (0: back to back)\n" +
         "  ci                all of the above at reduced counts\n" +
         "  --case I replays one fuzz case of the given seed, printing it; --mode SCENE limits soak and perf to one play scene";
 
@@ -42,6 +45,9 @@ public static class Program
                 case "--seed" when i + 1 < args.Length && int.TryParse(args[i + 1], out var s): seed = s; i++; break;
                 case "--case" when i + 1 < args.Length && int.TryParse(args[i + 1], out var c): only = c; i++; break;
                 case "--no-window": window = false; break;
+                case "--rate" when i + 1 < args.Length && int.TryParse(args[i + 1], out var rate): ServerLoad.Rate = rate; i++; break;
+                case "--seconds" when i + 1 < args.Length && int.TryParse(args[i + 1], out var sec): ServerLoad.Seconds = sec; i++; break;
+                case "--fixture" when i + 1 < args.Length && int.TryParse(args[i + 1].Replace("_", ""), out var fx): ServerLoad.FixturePlayers = fx; i++; break;
                 case "--mode" when i + 1 < args.Length: mode = args[++i]; break;
                 case "--app" when i + 1 < args.Length: WindowPerf.App = Path.GetFullPath(args[++i]); break;
                 case "--env" when i + 1 < args.Length && args[i + 1].Contains('='):
@@ -56,6 +62,7 @@ public static class Program
         }
         bool ok = args[0] switch
         {
+            "server-load" => ServerLoad.Run((int)(count ?? 100)),
             "fuzz-stages" => StageFuzz.Run((int)(count ?? 100_000), seed, only),
             "fuzz-cloud" => CloudFuzz.Run((int)(count ?? 100_000), seed, only),
             "fuzz-settings" => DataFuzz.RunSettings((int)(count ?? 100_000), seed, only),

@@ -108,7 +108,7 @@ public static class AccountApi
         return Results.NoContent();
     }
 
-    static async Task<IResult> Delete(HttpContext http, Db db, CancellationToken ct)
+    static async Task<IResult> Delete(HttpContext http, Db db, BoardCache cache, CancellationToken ct)
     {
         var a = Auth.Of(http).AccountId;
         await using var c = await db.ConnectAsync(ct);
@@ -117,6 +117,8 @@ public static class AccountApi
             await Db.ExecAsync(c, tx, ct, "DELETE FROM " + table + " WHERE account_id = @a", ("@a", a));
         await Db.ExecAsync(c, tx, ct, "DELETE FROM accounts WHERE id = @a", ("@a", a));
         await tx.CommitAsync(ct);
+        cache.Drop(Catalog.LevelBoard);
+        cache.Drop(Catalog.ClassicBoard);
         return Results.NoContent();
     }
 }

@@ -42,7 +42,7 @@ public static class BoardApi
     /// queued (202) when it would raise the caller's best, and a report with no record, or one whose record
     /// claims another score or other rules, is refused at once. The stage board takes the value as it comes.
     /// </summary>
-    static async Task<IResult> Report(string board, ScoreBody? body, HttpContext http, Db db, ServerOptions o, ReplayQueue queue, CancellationToken ct)
+    static async Task<IResult> Report(string board, ScoreBody? body, HttpContext http, Db db, ServerOptions o, ReplayQueue queue, BoardCache cache, CancellationToken ct)
     {
         if (!Catalog.IsBoard(board)) return Errors.NotFound("no such leaderboard");
         if (body?.Value is not { } value || !Catalog.InRange(board, value)) return Errors.Bad("that value cannot be on this board");
@@ -60,6 +60,7 @@ public static class BoardApi
             return Results.Json(new { board, best, raised = false, pending = true, queued }, statusCode: StatusCodes.Status202Accepted);
         }
         var (now, raised) = await Raise(db, me, board, value, o.Now(), ct);
+        if (raised) cache.Drop(board);
         return Results.Json(new { board, best = now, raised });
     }
 
@@ -83,15 +84,34 @@ public static class BoardApi
         return (best, changed == 1);
     }
 
-    static async Task<IResult> Query(string board, int? top, int? around, HttpContext http, Db db, CancellationToken ct)
+    public sealed record TopRow(long Rank, string Name, long Value, string AccountId);
+
+    /// <summary>The board's top rows (up to <see cref="MaxTop"/>) and its size, shared by the queries within the cache's lifetime.</summary>
+    static async Task<(List<TopRow>, long)> Top(DbConnection c, BoardCache cache, string board, int n, long now, CancellationToken ct)
+    {
+        var e = await cache.Get(board, now, async () =>
+        {
+            var rows = new List<TopRow>();
+            await using (var cmd = Db.Command(c, null, "SELECT s.account_id, a.name, a.hidden, s.value FROM scores s JOIN accounts a ON a.id = s.account_id "
+                + "WHERE s.board = @b ORDER BY s.value DESC, s.achieved_at, s.account_id LIMIT @n", ("@b", board), ("@n", MaxTop)))
+            await using (var r = await cmd.ExecuteReaderAsync(ct))
+                while (await r.ReadAsync(ct))
+                    rows.Add(new TopRow(rows.Count + 1, Convert.ToInt64(r.GetValue(2)) != 0 ? HiddenName : r.GetString(1), r.GetInt64(3), r.GetString(0)));
+            long total = Convert.ToInt64(await Db.ScalarAsync(c, null, ct, "SELECT COUNT(*) FROM scores WHERE board = @b", ("@b", board)));
+            return new BoardCache.Entry(now, rows, total);
+        });
+        return (e.Rows.GetRange(0, Math.Min(n, e.Rows.Count)), e.Total);
+    }
+
+    static async Task<IResult> Query(string board, int? top, int? around, HttpContext http, Db db, ServerOptions o, BoardCache cache, CancellationToken ct)
     {
         if (!Catalog.IsBoard(board)) return Errors.NotFound("no such leaderboard");
         int nTop = Math.Clamp(top ?? 10, 0, MaxTop), nAround = Math.Clamp(around ?? 3, 0, MaxAround);
         var me = Auth.Of(http).AccountId;
         await using var c = await db.ConnectAsync(ct);
-        var topRows = await Rows(c, ct, "SELECT s.account_id, a.name, a.hidden, s.value FROM scores s JOIN accounts a ON a.id = s.account_id "
-            + "WHERE s.board = @b ORDER BY s.value DESC, s.achieved_at, s.account_id LIMIT @n", me, 1, 1, ("@b", board), ("@n", nTop));
-        long total = Convert.ToInt64(await Db.ScalarAsync(c, null, ct, "SELECT COUNT(*) FROM scores WHERE board = @b", ("@b", board)));
+        var (cached, total) = await Top(c, cache, board, nTop, o.Now(), ct);
+        var topRows = new List<BoardRow>(cached.Count);
+        foreach (var t in cached) topRows.Add(new BoardRow(t.Rank, t.Name, t.Value, t.AccountId == me));
 
         BoardRow? mine = null;
         var aroundRows = new List<BoardRow>();

@@ -8,7 +8,7 @@ namespace Server;
 /// time, off the request path, and only a record that ends with its score raises the board. A record claimed
 /// by an instance that stopped is taken up again after two minutes.
 /// </summary>
-public sealed class ReplayQueue(Db db, ServerOptions o, ILogger<ReplayQueue> log) : BackgroundService
+public sealed class ReplayQueue(Db db, ServerOptions o, BoardCache cache, ILogger<ReplayQueue> log) : BackgroundService
 {
     public static readonly TimeSpan Budget = TimeSpan.FromSeconds(10);
     const long StaleMs = 120_000;
@@ -64,7 +64,7 @@ public sealed class ReplayQueue(Db db, ServerOptions o, ILogger<ReplayQueue> log
         await using (var c = await db.ConnectAsync(ct))
             await Db.ExecAsync(c, null, ct, "UPDATE replays SET status = @s, reason = @why WHERE id = @id",
                                ("@s", accepted ? "accepted" : "refused"), ("@why", accepted ? "" : v.Reason), ("@id", id));
-        if (accepted) await BoardApi.Raise(db, account, board, value, o.Now(), ct);
+        if (accepted && (await BoardApi.Raise(db, account, board, value, o.Now(), ct)).Raised) cache.Drop(board);
         log.LogInformation("replay {Id}: {Outcome} at {Score} in {Ms:F0} ms{Why}", id[..8], accepted ? "accepted" : "refused", v.Score, v.Milliseconds,
                            accepted ? "" : " (" + v.Reason + ")");
         return true;
