@@ -41,6 +41,15 @@ public static class MainScene
         main.exitPanel = ExitPanel(main);
         main.loadingPanel = LoadingPanel();
         Arrange(root);
+        var tips = root.AddComponent<ButtonTips>();
+        tips.Add(root.FindChild("btnSetting"), Words.TipSettings);
+        tips.Add(root.FindChild("btnShop"), Words.TipShop);
+        tips.Add(root.FindChild("btnRank"), Words.Leaderboards);
+        tips.Add(root.FindChild("btnAchievement"), Words.Achievements);
+        tips.Add(root.FindChild("btnSave"), Words.TipSave);
+        tips.Add(root.FindChild("btnLoad"), Words.TipLoad);
+        tips.Add(root.FindChild("btnMore"), Words.TipMore);
+        tips.Add(root.FindChild("btnPromotion"), Words.TipPromotion);
     }
 
     /// <summary>The list's scale in the wide arrangement: its window over 1150 of the screen's 1280 units.</summary>

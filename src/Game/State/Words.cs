@@ -95,6 +95,14 @@ public static class Words
     public static readonly Word Buy = new("BUY", "구매", "購入");
     public static readonly Word Bonus = new("BONUS +", "보너스 +", "ボーナス+");
 
+    // The labels of the main menu's icon buttons (shown on hover and while the keys choose them).
+    public static readonly Word TipSettings = new("SETTINGS", "설정", "設定");
+    public static readonly Word TipShop = new("SHOP", "상점", "ショップ");
+    public static readonly Word TipSave = new("SAVE GAME", "게임 저장", "セーブ");
+    public static readonly Word TipLoad = new("LOAD GAME", "게임 불러오기", "ロード");
+    public static readonly Word TipMore = new("MORE GAMES", "다른 게임", "ほかのゲーム");
+    public static readonly Word TipPromotion = new("FEATURED", "추천 게임", "おすすめ");
+
     // The tutorial's keys line on the desktop, with the keys (or, when a pad was the last thing pressed,
     // the pad's buttons) as the player has them: move, drop, rotate, power item; the power piece's line.
     public static readonly Word TutorialKeys = new("{0}/{1}: move · {2}: drop · {3}: rotate · {4}: power item",
