@@ -22,7 +22,7 @@ public class ClassicWindowTests
     }
 
     /// <summary>Whether a block shows in column <paramref name="c"/> in the rows the falling piece passes first.</summary>
-    static bool ColumnHasBlock(Picture pic, int c)
+    internal static bool ColumnHasBlock(Picture pic, int c)
     {
         for (int r = 7; r <= 13; r++)
         {

@@ -81,4 +81,37 @@ public class GamepadPlayTests
         var held = Play((s, on) => PadInput.Apply(Pad(dpad: DpadLeft), scratch, s));
         Assert.True(held.Count > moves.Count, "the direction kept repeating after the pad went away");
     }
+
+    [Fact]
+    public void APadButtonCapturedOnTheControlsPageRotatesAndTheOneItReplacedDoesNot()
+    {
+        var scratch = new bool[PadInput.Keys.Length];
+        void Press(HeadlessGame g, Buttons b)
+        {
+            PadInput.Apply(Pad(buttons: b), scratch, g.Runtime.Input);
+            g.Frames(1);
+            PadInput.Apply(Pad(), scratch, g.Runtime.Input);
+            g.Frames(1);
+        }
+        using var g = new HeadlessGame(scene: "Main");
+        g.Frames(30);
+        Assert.True(g.Host.Press("btnSetting"));
+        Assert.True(g.Host.Press("btnControls"));
+        Assert.True(g.Host.Press("cell_Rotate_2"));
+        Press(g, Buttons.X);
+        Assert.Equal(Key.PadX, g.Runtime.Bindings.Get(InputAction.Rotate, Bindings.PadSlot));
+        Assert.Equal((int)Key.PadX, g.Host.Store.GetInt(ControlSettings.StoreKey(InputAction.Rotate, Bindings.PadSlot)));
+
+        g.Host.LoadScene("ClassicMode");
+        g.Frames(2);
+        var controls = g.Runtime.FindObjectOfType<Controller>(false)!;
+        var rec = new GameObject("Recorder").AddComponent<MoveRecorder>();
+        controls.c_manager = null;
+        controls.l_manager = rec;
+        Press(g, Buttons.A);
+        Assert.Empty(rec.Moves);
+        Press(g, Buttons.X);
+        Assert.Single(rec.Moves);
+        Assert.EndsWith("ROTATE", rec.Moves[0]);
+    }
 }
