@@ -16,19 +16,16 @@ public sealed class ControlsArrangement : Component
     public const float Largest = 1.7f;
     const float WideW = 1440, WideH = 780;
     int w = -1, h = -1;
-    float parentScale = -1f;
 
     public override void Update()
     {
-        float ps = GameObject.Parent?.LocalScale.X ?? 1f;
-        if (Screen.width != w || Screen.height != h || ps != parentScale) Apply();
+        if (Screen.width != w || Screen.height != h) Apply();
     }
 
     public void Apply()
     {
         w = Screen.width;
         h = Screen.height;
-        parentScale = GameObject.Parent?.LocalScale.X ?? 1f;
         bool wide = Arrangement.IsWide(w, h);
         float k = 1f;
         if (wide)
@@ -37,9 +34,7 @@ public sealed class ControlsArrangement : Component
             float designW = rt.ScreenWidth / Math.Max(1e-3f, View.PixelsPerUnit(rt));
             k = Math.Min(Largest, Math.Min(WideScale.Room / WideH, (designW - 60f) / WideW));
         }
-        // The settings card under the page may itself be scaled for the wide window; the page sets its own size.
-        float own = k / Math.Max(1e-3f, parentScale);
-        GameObject.LocalScale = new Vector3(own, own, 1f);
+        GameObject.LocalScale = new Vector3(k, k, 1f);
 
         var sprite = card?.GetComponent<Sprite>();
         if (sprite != null) { sprite.width = wide ? WideW : 700f; sprite.height = wide ? WideH : 1220f; }

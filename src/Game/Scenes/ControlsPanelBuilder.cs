@@ -4,7 +4,7 @@ using Engine;
 namespace Game.Scenes;
 
 /// <summary>
-/// The Controls page, over the settings card: a row per action with its two keys and its pad button
+/// The Controls page, over the settings panel: a row per action with its two keys and its pad button
 /// (each a button that waits for the key to be pressed), the key repeat's first delay and interval, the
 /// assist speed with what it costs, a notice line, reset and close. The play actions and the menu actions
 /// stand in two columns side by side in a wide window and one under the other in a tall one
@@ -17,9 +17,10 @@ public static class ControlsPanelBuilder
     static readonly float[] CellX = { -6, 128, 266 };
     static readonly float[] CellW = { 128, 120, 146 };
 
-    public static Panel_controls Build(GameObject parent)
+    /// <summary>The page as a root of its own, drawn above the settings panel (layer 20).</summary>
+    public static Panel_controls Build()
     {
-        var root = new GameObject("controlsPanel", parent);
+        var root = new GameObject("controlsPanel") { Layer = 21 };
         var page = root.AddComponent<Panel_controls>();
         FocusScope.Add(root, "cell_Left_0", page.close);
         MenuArt.Dimmer(root, 0.4f);

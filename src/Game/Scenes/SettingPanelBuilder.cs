@@ -37,7 +37,7 @@ public static class SettingPanelBuilder
 
         MenuArt.TextButton(card, "btnReset", "btn_red", "txt_reset_", new Vector2(145, -330), 260, panel.reset, 84);
         // The Controls page: keys, pad buttons, key repeat and assist speed.
-        var controls = ControlsPanelBuilder.Build(root);
+        var controls = ControlsPanelBuilder.Build();
         var open = MenuArt.Button(card, "btnControls", "btn_blue", new Vector2(-145, -330), controls.open, 260, 84);
         MenuArt.Text(open, "caption", Words.Controls.Text, new Vector2(0, 2), 30, Color4.White);
         return root;
