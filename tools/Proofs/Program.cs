@@ -27,7 +27,8 @@ public static class Program
         "                   PostgreSQL from COLORDROP_POSTGRES) with N made-up players, PLAYERS clients for S seconds\n" +
         "                   (100, 20, 0), R requests a second in all on an even schedule (0: back to back)\n" +
         "  ci                all of the above at reduced counts\n" +
-        "  --case I replays one fuzz case of the given seed, printing it; --mode SCENE limits soak and perf to one play scene";
+        "  --case I replays one fuzz case of the given seed, printing it; --mode SCENE limits soak and perf to one play scene;\n" +
+        "  --window WxH sets the window perf measures in (540x960 unless given)";
 
     public static int Main(string[] args)
     {
@@ -50,6 +51,7 @@ public static class Program
                 case "--fixture" when i + 1 < args.Length && int.TryParse(args[i + 1].Replace("_", ""), out var fx): ServerLoad.FixturePlayers = fx; i++; break;
                 case "--mode" when i + 1 < args.Length: mode = args[++i]; break;
                 case "--app" when i + 1 < args.Length: WindowPerf.App = Path.GetFullPath(args[++i]); break;
+                case "--window" when i + 1 < args.Length: WindowPerf.Window = args[++i]; break;
                 case "--env" when i + 1 < args.Length && args[i + 1].Contains('='):
                     var kv = args[++i].Split('=', 2);
                     WindowPerf.Env[kv[0]] = kv[1];

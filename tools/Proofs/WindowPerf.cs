@@ -20,6 +20,9 @@ public static partial class WindowPerf
     /// <summary>The game to measure (--app PATH): a published executable, as players get it; the built dll when unset.</summary>
     public static string? App;
 
+    /// <summary>The window's size (--window WxH): 540 × 960, the tall arrangement, unless given.</summary>
+    public static string Window = "540x960";
+
     public static bool Run(int seed)
     {
         var app = App ?? Repo.Built("src/App", "ColorDrop");
@@ -99,7 +102,7 @@ public static partial class WindowPerf
         bool dll = app.EndsWith(".dll", StringComparison.OrdinalIgnoreCase);
         var psi = new ProcessStartInfo(dll ? "dotnet" : app) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
         if (dll) { psi.ArgumentList.Add("exec"); psi.ArgumentList.Add(app); }
-        foreach (var a in new[] { "--data-dir", data, "--frames", frames.ToString(), "--seed", seed.ToString(), "--window", "540x960" }) psi.ArgumentList.Add(a);
+        foreach (var a in new[] { "--data-dir", data, "--frames", frames.ToString(), "--seed", seed.ToString(), "--window", Window }) psi.ArgumentList.Add(a);
         if (scene != null) { psi.ArgumentList.Add("--scene"); psi.ArgumentList.Add(scene); }
         psi.Environment["DISPLAY"] = display;
         psi.Environment["ALSOFT_DRIVERS"] = "null";
