@@ -241,7 +241,7 @@ public class PlayerWindowTests
                     if (!(c == 4 && r >= 11)) board.colour[Model.At(c, r)] = now[c, r];
 
             // The decision time, then the landing among those the piece can still reach.
-            double think = head.ThinkTime(board);
+            double think = head.ThinkTime(board, s.Interval / 60.0, 0);
             Sleep(think - (sw.Elapsed.TotalSeconds - seenAt));
             Read(s, XCapture.Grab(display, id), now);
             int row = 11;

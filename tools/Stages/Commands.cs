@@ -13,7 +13,7 @@ public static class Build
         var pins = Pins.Load();
         var sw = Stopwatch.StartNew();
         Console.Error.WriteLine($"designing {stages.Count} stages ({pins.Count} pinned), {runs} runs each, on {workers} workers");
-        var results = Pool.Run("design", stages, runs, workers, players: true);
+        var results = Pool.Run("design", stages, runs, workers, players: false);
         if (stages.Count == Slot.Count) results = Milestones(results, pins, runs, workers);
         Directory.CreateDirectory(Repo.MapFolder);
         foreach (var r in results) File.WriteAllText(Path.Combine(Repo.MapFolder, r.N.ToString()), r.Text!);
@@ -41,7 +41,7 @@ public static class Build
         }
         if (verbs.Count == 0) return results;
         Console.Error.WriteLine($"pacing {verbs.Count} milestones again against their neighbours");
-        var again = Pool.Run(m => verbs[m], verbs.Keys.ToList(), runs, workers, players: true);
+        var again = Pool.Run(m => verbs[m], verbs.Keys.ToList(), runs, workers, players: false);
         foreach (var r in again)
         {
             double want = Target.Before(results, r.N) - 0.2;
@@ -83,8 +83,33 @@ public static class Models
         // The same files on many seeds the design never saw: which stages truly miss their band, and which only on the tuning's seeds.
         var measured = Measure.Play(results.Select(r => r.N).ToList(), Measure.Runs, workers, Measure.FirstSeed);
         Console.Error.WriteLine($"speed check, classic games and {Measure.Runs} fresh runs a stage in {sw.Elapsed.TotalSeconds:F0} s");
-        Report.Write(results, speed, classic, measured, how);
-        Curve.Draw(results, measured, Repo.CurvePath);
+        var last = new LastRuns { How = how, Results = results, Speed = speed, Classic = classic, Measured = measured };
+        Directory.CreateDirectory(Path.GetDirectoryName(Repo.LastRuns)!);
+        File.WriteAllText(Repo.LastRuns, System.Text.Json.JsonSerializer.Serialize(last));
+        Write(last);
+    }
+
+    static void Write(LastRuns r)
+    {
+        Report.Write(r.Results, r.Speed, r.Classic, r.Measured, r.How);
+        Curve.Draw(r.Results, r.Measured, Repo.CurvePath);
+    }
+
+    /// <summary>"report": the report and the curve written again from the last build's runs, without playing.</summary>
+    public static int Rewrite()
+    {
+        if (!File.Exists(Repo.LastRuns)) { Console.Error.WriteLine("no " + Repo.LastRuns + ": run build first"); return 2; }
+        Write(System.Text.Json.JsonSerializer.Deserialize<LastRuns>(File.ReadAllText(Repo.LastRuns))!);
+        return 0;
+    }
+
+    public sealed class LastRuns
+    {
+        public string How { get; set; } = "build";
+        public List<StageResult> Results { get; set; } = new();
+        public List<StageResult> Speed { get; set; } = new();
+        public List<StageResult> Classic { get; set; } = new();
+        public List<StageResult> Measured { get; set; } = new();
     }
 }
 
@@ -123,7 +148,7 @@ public static class Prove
         foreach (var pin in Pins.Load().Values)
         {
             if (!stages.Contains(pin.N)) continue;
-            if (pin.Design(pin.Pace).ToText() == File.ReadAllText(Path.Combine(Repo.MapFolder, pin.N.ToString()))) continue;
+            if (pin.Design(pin.Lever).ToText() == File.ReadAllText(Path.Combine(Repo.MapFolder, pin.N.ToString()))) continue;
             Console.WriteLine($"stage {pin.N}: its file is not the one {Pins.FilePath} draws; build would write another");
             ok = false;
         }
@@ -147,7 +172,7 @@ public static class Summary
             bool all = results.Count == Slot.Count;
             int inBand = results.Count(r => all ? Target.Holds(r.N, results) : Target.Holds(r.N, StageResult.RateOf(r.Regular), r.N <= 20 ? StageResult.RateOf(r.New) : 1));
             players = $"; regular model in its target band on {inBand}/{results.Count} stages, " +
-                      string.Join(", ", Bot.PlayerLevel.All.Select(l => $"{l.Name} mean {results.Average(r => StageResult.RateOf(r.Of(l))):P0}"));
+                      string.Join(", ", Bot.PlayerLevel.All.Where(l => results.Exists(r => r.Of(l).Length > 0)).Select(l => $"{l.Name} mean {results.Where(r => r.Of(l).Length > 0).Average(r => StageResult.RateOf(r.Of(l))):P0}"));
         }
         int played = results.Sum(r => r.Runs + r.New.Length + r.Regular.Length + r.Strong.Length);
         return $"{results.Count(r => r.Passed)}/{results.Count} stages pass; bot's clear rate min {Q(0):P0}, 10% {Q(0.1):P0}, median {Q(0.5):P0}, max {Q(1):P0}; " +

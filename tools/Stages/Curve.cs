@@ -3,97 +3,142 @@ using SkiaSharp;
 namespace Stages;
 
 /// <summary>
-/// The difficulty curve as a picture: above, the clear rates of the three player models and the proving
-/// bot against the regular model's target band; below, their median pieces to clear.
+/// The difficulty curve as a picture of stacked panels sharing the stage axis, one question each: the
+/// regular player's rate on fresh seeds against its band; the new and strong players; the quick and slow
+/// variants against the regular player; the fall speeds; the pieces a stage takes.
 /// </summary>
 public static class Curve
 {
-    const int Wd = 1600, Ht = 1190, Left = 90, Right = 40, Top = 140, Gap = 70, Bottom = 70, RateHt = 560;
+    const int Wd = 1600, Left = 90, Right = 30, Top = 70, PanelHt = 210, Gap = 46, Bottom = 60;
 
-    static readonly SKColor NewInk = new(240, 140, 30), RegularInk = new(40, 110, 220), StrongInk = new(60, 160, 90), BotInk = new(120, 120, 130),
-        FreshInk = new(20, 30, 90);
+    static readonly SKColor NewInk = new(235, 130, 20), RegularInk = new(30, 90, 200), StrongInk = new(40, 150, 80), BotInk = new(120, 120, 130),
+        QuickInk = new(190, 50, 150), SlowInk = new(20, 160, 170), Ink = new(40, 40, 60);
+
+    sealed record Panel(string Title, double Min, double Max, Func<double, string> Label);
 
     public static void Draw(List<StageResult> results, List<StageResult> measured, string path)
     {
-        using var surface = SKSurface.Create(new SKImageInfo(Wd, Ht));
+        var panels = new[]
+        {
+            new Panel("Regular player, first-try clear rate on fresh seeds (dots; whiskers: 95 % interval) and its target band", 0, 1, v => $"{v * 100:0} %"),
+            new Panel("New and strong players, fresh seeds", 0, 1, v => $"{v * 100:0} %"),
+            new Panel("Quick and slow variants minus the regular player, points (dashes: ± 20)", -0.4, 0.4, v => $"{v * 100:+0;-0;0}"),
+            new Panel("Fall, seconds a row: at the start and at the fastest (dashes: the 0.25 s cap)", 0, 1, v => $"{v:0.00} s"),
+            new Panel("Median pieces to clear: regular player (fresh seeds) and proving bot", 0, 1, v => $"{v:0}"),
+        };
+        int ht = Top + panels.Length * (PanelHt + Gap) + Bottom;
+        using var surface = SKSurface.Create(new SKImageInfo(Wd, ht));
         var g = surface.Canvas;
         g.Clear(SKColors.White);
         var font = LoadFont();
-        using var text = new SKFont(font, 20);
-        using var small = new SKFont(font, 16);
-        using var ink = new SKPaint { Color = new SKColor(40, 40, 60), IsAntialias = true };
-        using var grid = new SKPaint { Color = new SKColor(225, 225, 232), StrokeWidth = 1 };
-        using var milestone = new SKPaint { Color = new SKColor(250, 225, 225), StrokeWidth = 3 };
+        using var text = new SKFont(font, 22);
+        using var small = new SKFont(font, 15);
+        using var ink = new SKPaint { Color = Ink, IsAntialias = true };
         float pw = Wd - Left - Right;
-        float piecesTop = Top + RateHt + Gap, piecesHt = Ht - piecesTop - Bottom;
         float X(double n) => Left + (float)((n - 1) / (Slot.Count - 1) * pw);
-        float YRate(double r) => Top + RateHt - (float)(r * RateHt);
-        double maxPieces = Math.Max(10, Math.Ceiling(results.Max(r => Math.Max(StageResult.MedianOf(r.New), StageResult.MedianOf(r.Pieces))) / 10) * 10);
-        float YPieces(double p) => piecesTop + piecesHt - (float)(p / maxPieces * piecesHt);
+        var infos = results.Select(r => StageInfo.FromText(r.N, r.Text!)).ToList();
+        double maxPieces = Math.Max(10, Math.Ceiling(Enumerable.Range(1, results.Count)
+            .Max(n => Math.Max(StageResult.MedianOf(results[n - 1].Pieces), measured.Count >= n ? StageResult.MedianOf(measured[n - 1].Regular) : 0)) / 10) * 10);
 
-        for (int n = 10; n <= Slot.Count; n += 10)
+        g.DrawText("Color Drop stages 1–300, as the player models meet them", Left, 36, SKTextAlign.Left, text, ink);
+        for (int p = 0; p < panels.Length; p++)
         {
-            g.DrawLine(X(n), Top, X(n), Top + RateHt, milestone);
-            g.DrawLine(X(n), piecesTop, X(n), piecesTop + piecesHt, milestone);
+            var panel = p == 4 ? panels[p] with { Max = maxPieces } : panels[p];
+            float top = Top + p * (PanelHt + Gap) + 28;
+            float Y(double v) => top + PanelHt - (float)((Math.Clamp(v, panel.Min, panel.Max) - panel.Min) / (panel.Max - panel.Min) * PanelHt);
+            Frame(g, panel, top, X, Y, small, ink, pw);
+            switch (p)
+            {
+                case 0:
+                    using (var band = new SKPath())
+                    using (var bandPaint = new SKPaint { Color = new SKColor(30, 90, 200, 40), IsAntialias = true })
+                    {
+                        band.MoveTo(X(1), Y(Target.Band(1, measured).high));
+                        for (int n = 1; n <= Slot.Count; n++) band.LineTo(X(n), Y(Target.Band(n, measured).high));
+                        for (int n = Slot.Count; n >= 1; n--) band.LineTo(X(n), Y(Target.Band(n, measured).low));
+                        band.Close();
+                        g.DrawPath(band, bandPaint);
+                    }
+                    using (var whisker = new SKPaint { Color = new SKColor(30, 90, 200, 110), StrokeWidth = 1.2f })
+                        foreach (var r in measured)
+                        {
+                            var (l, h) = Measure.Wilson(r.Regular.Count(x => x > 0), r.Regular.Length);
+                            g.DrawLine(X(r.N), Y(l), X(r.N), Y(h), whisker);
+                        }
+                    Series(g, measured, r => Rate(r.Regular), X, Y, RegularInk, 1.6f);
+                    Legend(g, small, top, ("regular", RegularInk));
+                    break;
+                case 1:
+                    Series(g, measured, r => Rate(r.New), X, Y, NewInk, 1.6f);
+                    Series(g, measured, r => Rate(r.Strong), X, Y, StrongInk, 1.6f);
+                    Legend(g, small, top, ("new", NewInk), ("strong", StrongInk));
+                    break;
+                case 2:
+                    Dashed(g, Y(0.2), pw);
+                    Dashed(g, Y(-0.2), pw);
+                    Series(g, measured, r => Rate(r.Quick) - Rate(r.Regular), X, Y, QuickInk, 1.4f);
+                    Series(g, measured, r => Rate(r.Slow) - Rate(r.Regular), X, Y, SlowInk, 1.4f);
+                    Legend(g, small, top, ("quick", QuickInk), ("slow", SlowInk));
+                    break;
+                case 3:
+                    Dashed(g, Y(0.25), pw);
+                    Series(g, results, r => Checks.Fall(infos[r.N - 1]).start, X, Y, BotInk, 1.6f);
+                    Series(g, results, r => Checks.Fall(infos[r.N - 1]).fastest, X, Y, RegularInk, 1.6f);
+                    Legend(g, small, top, ("start", BotInk), ("fastest", RegularInk));
+                    break;
+                default:
+                    Series(g, measured, r => Pieces(r.Regular), X, Y, RegularInk, 1.6f);
+                    Series(g, results, r => Pieces(r.Pieces), X, Y, BotInk, 1.4f);
+                    Legend(g, small, top, ("regular", RegularInk), ("bot", BotInk));
+                    break;
+            }
         }
-        for (int i = 0; i <= 10; i++) g.DrawLine(Left, YRate(i / 10.0), Left + pw, YRate(i / 10.0), grid);
-        for (int i = 0; i <= 5; i++) g.DrawLine(Left, YPieces(maxPieces * i / 5), Left + pw, YPieces(maxPieces * i / 5), grid);
-
-        // The regular model's target band, stage by stage.
-        using (var band = new SKPath())
-        using (var bandPaint = new SKPaint { Color = new SKColor(40, 110, 220, 45), IsAntialias = true })
-        {
-            band.MoveTo(X(1), YRate(Target.Band(1, results).high));
-            for (int n = 1; n <= Slot.Count; n++) band.LineTo(X(n), YRate(Target.Band(n, results).high));
-            for (int n = Slot.Count; n >= 1; n--) band.LineTo(X(n), YRate(Target.Band(n, results).low));
-            band.Close();
-            g.DrawPath(band, bandPaint);
-        }
-        using (var thr = new SKPaint { Color = new SKColor(200, 60, 60), StrokeWidth = 1.5f, PathEffect = SKPathEffect.CreateDash(new[] { 8f, 6f }, 0) })
-        {
-            g.DrawLine(Left, YRate(0.8), Left + pw, YRate(0.8), thr);
-            g.DrawLine(X(200), YRate(0.5), Left + pw, YRate(0.5), thr);
-        }
-
-        Series(g, results, r => r.Runs == 0 ? double.NaN : r.Rate, X, YRate, BotInk, 1.5f);
-        Series(g, results, r => Rate(r.New), X, YRate, NewInk, 2f);
-        Series(g, results, r => Rate(r.Strong), X, YRate, StrongInk, 2f);
-        Series(g, results, r => Rate(r.Regular), X, YRate, RegularInk, 2.5f);
-        Series(g, measured, r => Rate(r.Regular), X, YRate, FreshInk, 1.5f);
-        Series(g, results, r => Pieces(r.Pieces), X, YPieces, BotInk, 1.5f);
-        Series(g, results, r => Pieces(r.New), X, YPieces, NewInk, 2f);
-        Series(g, results, r => Pieces(r.Strong), X, YPieces, StrongInk, 2f);
-        Series(g, results, r => Pieces(r.Regular), X, YPieces, RegularInk, 2.5f);
-
-        using var axis = new SKPaint { Color = new SKColor(40, 40, 60), StrokeWidth = 2 };
-        foreach (var (top, h) in new[] { (Top, (float)RateHt), (piecesTop, piecesHt) })
-        {
-            g.DrawLine(Left, top + h, Left + pw, top + h, axis);
-            g.DrawLine(Left, top, Left, top + h, axis);
-        }
-        for (int i = 0; i <= 10; i += 2) g.DrawText((i * 10) + " %", Left - 12, YRate(i / 10.0) + 6, SKTextAlign.Right, small, ink);
-        for (int i = 0; i <= 5; i++) g.DrawText(((int)(maxPieces * i / 5)).ToString(), Left - 12, YPieces(maxPieces * i / 5) + 6, SKTextAlign.Right, small, ink);
-        for (int n = 0; n <= Slot.Count; n += 30)
-            g.DrawText(Math.Max(1, n).ToString(), X(Math.Max(1, n)), piecesTop + piecesHt + 26, SKTextAlign.Center, small, ink);
-        g.DrawText("stage", Left + pw / 2, Ht - 16, SKTextAlign.Center, text, ink);
-        g.DrawText("Color Drop stages: first-try clear rate (above) and median pieces to clear (below), on the seeds the design was tuned on", Left, 36, SKTextAlign.Left, text, ink);
-        float lx = Left;
-        foreach (var (name, c) in new[] { ("new player", NewInk), ("regular player", RegularInk), ("strong player", StrongInk), ("proving bot", BotInk), ($"regular, {(measured.Count == 0 ? 0 : measured[0].Regular.Length)} fresh seeds", FreshInk) })
-        {
-            using var p = new SKPaint { Color = c, IsAntialias = true };
-            g.DrawRect(lx, 54, 26, 6, p);
-            g.DrawText(name, lx + 34, 62, SKTextAlign.Left, small, p);
-            lx += 220;
-        }
-        g.DrawText("blue band: the regular player's target (a milestone: 15–25 points under the three stages before it)", Left, 88, SKTextAlign.Left, small, ink);
-        g.DrawText("red dashes: the bot's 80 % (50 % for the milestones from 200); pink lines: milestones", Left, 110, SKTextAlign.Left, small, ink);
-        g.DrawText("median pieces of the cleared runs", Left, piecesTop - 12, SKTextAlign.Left, small, ink);
+        float axisY = Top + panels.Length * (PanelHt + Gap) + 8;
+        for (int n = 0; n <= Slot.Count; n += 20)
+            g.DrawText(Math.Max(1, n).ToString(), X(Math.Max(1, n)), axisY, SKTextAlign.Center, small, ink);
+        g.DrawText("stage (pink lines: milestones, every tenth stage)", Left + pw / 2, axisY + 30, SKTextAlign.Center, small, ink);
 
         using var img = surface.Snapshot();
         using var data = img.Encode(SKEncodedImageFormat.Png, 100);
         Directory.CreateDirectory(Path.GetDirectoryName(path)!);
         using (var f = File.Create(path)) data.SaveTo(f);
         Console.Error.WriteLine("wrote " + path);
+    }
+
+    /// <summary>A panel's title, grid, milestone lines, axes and value labels.</summary>
+    static void Frame(SKCanvas g, Panel panel, float top, Func<double, float> x, Func<double, float> y, SKFont small, SKPaint ink, float pw)
+    {
+        using var grid = new SKPaint { Color = new SKColor(228, 228, 236), StrokeWidth = 1 };
+        using var milestone = new SKPaint { Color = new SKColor(250, 215, 215), StrokeWidth = 2 };
+        using var axis = new SKPaint { Color = Ink, StrokeWidth = 1.5f };
+        for (int n = 10; n <= Slot.Count; n += 10) g.DrawLine(x(n), top, x(n), top + PanelHt, milestone);
+        for (int i = 0; i <= 4; i++)
+        {
+            double v = panel.Min + (panel.Max - panel.Min) * i / 4;
+            g.DrawLine(Left, y(v), Left + pw, y(v), grid);
+            g.DrawText(panel.Label(v), Left - 10, y(v) + 5, SKTextAlign.Right, small, ink);
+        }
+        g.DrawLine(Left, top + PanelHt, Left + pw, top + PanelHt, axis);
+        g.DrawLine(Left, top, Left, top + PanelHt, axis);
+        g.DrawText(panel.Title, Left, top - 10, SKTextAlign.Left, small, ink);
+    }
+
+    static void Legend(SKCanvas g, SKFont small, float top, params (string name, SKColor colour)[] items)
+    {
+        float lx = Wd - Right - 130 * items.Length;
+        foreach (var (name, c) in items)
+        {
+            using var p = new SKPaint { Color = c, IsAntialias = true };
+            g.DrawRect(lx, top - 20, 22, 6, p);
+            g.DrawText(name, lx + 28, top - 12, SKTextAlign.Left, small, p);
+            lx += 130;
+        }
+    }
+
+    static void Dashed(SKCanvas g, float y, float pw)
+    {
+        using var p = new SKPaint { Color = new SKColor(200, 60, 60), StrokeWidth = 1.3f, PathEffect = SKPathEffect.CreateDash(new[] { 8f, 6f }, 0) };
+        g.DrawLine(Left, y, Left + pw, y, p);
     }
 
     static double Rate(int[] pieces) => pieces.Length == 0 ? double.NaN : StageResult.RateOf(pieces);
@@ -104,7 +149,7 @@ public static class Curve
     /// <summary>One line with a dot per stage (larger on milestones); stages with no value are skipped.</summary>
     static void Series(SKCanvas g, List<StageResult> results, Func<StageResult, double> value, Func<double, float> x, Func<double, float> y, SKColor colour, float width)
     {
-        using var line = new SKPaint { Color = colour, IsAntialias = true, StrokeWidth = width, Style = SKPaintStyle.Stroke };
+        using var line = new SKPaint { Color = colour.WithAlpha(170), IsAntialias = true, StrokeWidth = width, Style = SKPaintStyle.Stroke };
         using var dot = new SKPaint { Color = colour, IsAntialias = true };
         using var path = new SKPath();
         bool open = false;
@@ -119,7 +164,7 @@ public static class Curve
         foreach (var r in results)
         {
             double v = value(r);
-            if (!double.IsNaN(v)) g.DrawCircle(x(r.N), y(v), r.N % 10 == 0 ? 4 : 2.2f, dot);
+            if (!double.IsNaN(v)) g.DrawCircle(x(r.N), y(v), r.N % 10 == 0 ? 3.6f : 2f, dot);
         }
     }
 

@@ -10,8 +10,29 @@ public static class Designer
 {
     public const int FreshShapes = 6;
 
+    /// <summary>Each step of the design lever asks this much more of every goal.</summary>
+    public const double LeverCounts = 1.12;
+
+    /// <summary>
+    /// A stage drawn with its design lever. Each step up asks 12 % more of every goal; from step 2 the pieces
+    /// bring one colour more than the slot's (fewer lines fall by chance, so the stack must be planned), from
+    /// step 7 two; from step 4 every second step lifts the figure a row onto locked bedrock (less room before
+    /// the stack reaches the entry). Steps down ask less of the goals. The fall is the slot's: speed is not
+    /// what the lever moves.
+    /// </summary>
+    public static StageDesign Levered(int n, int attempt, double scale, int lever, int? power = null) =>
+        Design(n, attempt, scale * Math.Pow(LeverCounts, lever), 0, power, Rise(lever), MoreColours(lever));
+
+    /// <summary>Colours added at a lever step.</summary>
+    public static int MoreColours(int lever) => lever >= 7 ? 2 : lever >= 2 ? 1 : 0;
+
+    /// <summary>Rows of bedrock at a lever step.</summary>
+    public static int Rise(int lever) => lever < 4 ? 0 : Math.Clamp((lever - 2) / 2, 0, MaxRise);
+
     /// <param name="power">the power countdown when a stage's tuning sets it (0: no power piece); otherwise the slot's</param>
-    public static StageDesign Design(int n, int attempt, double scale = 1, int pace = 0, int? power = null)
+    /// <param name="rise">rows of locked bedrock the figure stands on: the room the board leaves, the stage's main lever after its goals</param>
+    /// <param name="moreColours">piece colours added to the slot's (up to seven)</param>
+    public static StageDesign Design(int n, int attempt, double scale = 1, int pace = 0, int? power = null, int rise = 0, int moreColours = 0)
     {
         var slot = Slot.For(n);
         int ease = Math.Max(0, attempt - (FreshShapes - 1));
@@ -21,13 +42,19 @@ public static class Designer
         int family = Family(n, attempt);
         int height = n <= 4 ? 1 + n / 2 : 2 + (int)Math.Round(6 * d) + (slot.Milestone ? 1 : 0) - ease / 2;
         var mask = Shapes.Make(family, Math.Max(1, height), rng);
+        rise = Math.Clamp(rise, 0, MaxRise);
+        if (rise > 0) mask = Raise(mask, rise);
 
-        int colors = slot.Colors;
+        int colors = Math.Min(7, slot.Colors + moreColours);
         int goalColour = slot.Goal1 > Slot.Colour ? slot.Goal1 - Slot.Colour : slot.Goal2 > Slot.Colour ? slot.Goal2 - Slot.Colour : 0;
         var ice = new bool[Shapes.W, Shapes.Rows];
         var locks = new int[Shapes.W, Shapes.Rows];
-        int iceCount = slot.Ice ? PlaceIce(slot, d, ease, scale, mask, ice, rng) : 0;
+        int iceCount = slot.Ice ? PlaceIce(slot, d, ease, scale, mask, ice, rise, rng) : 0;
         if (slot.Locks) PlaceLocks(slot, d, ease, mask, ice, locks, rng);
+        // The bedrock under a raised figure: every block locked, heavily, so it stays as the floor.
+        for (int r = 0; r < rise; r++)
+            for (int c = 0; c < Shapes.W; c++)
+                if (mask[c, r]) locks[c, r] = Math.Clamp(3 + (int)Math.Round(6 * d) - r % 2, 2, 9);
         var colour = Painter.Paint(mask, colors, goalColour, rng);
 
         var cubes = new int[Shapes.W, Shapes.Rows];
@@ -46,13 +73,13 @@ public static class Designer
         if (slot.PowerHelp || ease >= 1) countdown = 10000 + Math.Max(0, 14 - (int)Math.Round(10 * d) - 2 * ease + rng.Next(4));
         // The pace moves the fall's start and floor together, and a fast pace also speeds up sooner and in
         // larger steps; an eased board falls more slowly.
-        int start = Math.Clamp(slot.StartSpeed + pace - 4 * ease, 0, 50);
+        int start = Math.Clamp(slot.StartSpeed + pace - 4 * ease, 0, Math.Min(50, Slot.MaxSpeedCap));
         return new StageDesign
         {
             Slot = slot, Attempt = attempt, Ease = ease, Shape = Shapes.Names[family], Cubes = cubes, Colors = colors,
             Power = power ?? countdown, Goal1 = g1, Goal2 = g2,
-            StartSpeed = start, MaxSpeed = Math.Clamp(slot.MaxSpeed + pace - 3 * ease, start, 90),
-            IncreaseSpeed = Math.Clamp(slot.IncreaseSpeed - pace / 8, 2, 20), UpSpeed = Math.Clamp(slot.UpSpeed + pace / 10, 1, 10),
+            StartSpeed = start, MaxSpeed = Math.Clamp(slot.MaxSpeed + pace - 3 * ease, start, Slot.MaxSpeedCap),
+            IncreaseSpeed = Math.Clamp(slot.IncreaseSpeed - pace / 8, 6, 20), UpSpeed = Slot.MaxStep,
         };
     }
 
@@ -64,7 +91,22 @@ public static class Designer
         return (n * 7 + n / 10 * 3 + attempt * 3) % Shapes.Names.Length;
     }
 
-    static int PlaceIce(Slot slot, double d, int ease, double scale, bool[,] mask, bool[,] ice, Random rng)
+    /// <summary>The most rows of bedrock a stage stands on, and the highest row a raised figure reaches (the entry stays clear above it).</summary>
+    public const int MaxRise = 6, TopRow = 9;
+
+    /// <summary>The figure lifted by <paramref name="rise"/> rows onto full rows of bedrock, cut at <see cref="TopRow"/>.</summary>
+    static bool[,] Raise(bool[,] mask, int rise)
+    {
+        var m = new bool[Shapes.W, Shapes.Rows];
+        for (int c = 0; c < Shapes.W; c++)
+        {
+            for (int r = 0; r < rise; r++) m[c, r] = true;
+            for (int r = 0; r + rise <= TopRow && r < Shapes.Rows; r++) m[c, r + rise] = mask[c, r];
+        }
+        return m;
+    }
+
+    static int PlaceIce(Slot slot, double d, int ease, double scale, bool[,] mask, bool[,] ice, int rise, Random rng)
     {
         int want = Math.Clamp((int)Math.Round((3 + 12 * d + (slot.Milestone ? 2 : 0)) * scale) - 2 * ease, 2, 16);
         if (slot.N <= 8) want = Math.Clamp((int)Math.Round((4 + slot.N - 5) * scale), 2, 8);
@@ -75,9 +117,10 @@ public static class Designer
         {
             int top = -1;
             for (int r = Shapes.Rows - 1; r >= 0; r--) if (mask[c, r]) { top = r; break; }
-            if (top >= 0) onBlock.Add((c, top));
-            if (top >= 1 && mask[c, top - 1]) onBlock.Add((c, top - 1));
-            if (top + 1 <= 8) alone.Add((c, top + 1));
+            // Never on the bedrock: its heavy locks would keep the ice out of reach.
+            if (top >= rise) onBlock.Add((c, top));
+            if (top - 1 >= rise && mask[c, top - 1]) onBlock.Add((c, top - 1));
+            if (top + 1 <= Math.Max(8, rise + 2)) alone.Add((c, top + 1));
         }
         Shuffle(onBlock, rng);
         Shuffle(alone, rng);

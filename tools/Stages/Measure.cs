@@ -11,7 +11,8 @@ namespace Stages;
 /// </summary>
 public static class Measure
 {
-    public const int Runs = 200, FirstSeed = 1000;
+    /// <summary>Fresh runs of the regular model a stage; the two variants play half as many, new and strong a third (new as many on 1–20).</summary>
+    public const int Runs = 120, FirstSeed = 1000;
     const double Z = 1.96;
 
     public static int Run(Options o)
@@ -42,7 +43,11 @@ public static class Measure
     {
         var text = File.ReadAllText(Path.Combine(Repo.MapFolder, n.ToString()));
         var r = new StageResult { N = n, Regular = Criterion.PlayModel(n, text, runs, Bot.PlayerLevel.Regular) };
-        if (n <= 20) r.New = Criterion.PlayModel(n, text, runs, Bot.PlayerLevel.New);
+        r.Quick = Criterion.PlayModel(n, text, runs / 2, Bot.PlayerLevel.Quick);
+        r.Slow = Criterion.PlayModel(n, text, runs / 2, Bot.PlayerLevel.Slow);
+        // The new player's floor holds on the first twenty: measured there as often as the regular player.
+        r.New = Criterion.PlayModel(n, text, n <= 20 ? runs : runs / 3, Bot.PlayerLevel.New);
+        r.Strong = Criterion.PlayModel(n, text, runs / 3, Bot.PlayerLevel.Strong);
         return r;
     }
 

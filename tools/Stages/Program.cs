@@ -41,6 +41,7 @@ public static class Program
             case "prove": return Prove.Run(opts);
             case "models": return Models.Run(opts);
             case "measure": return Measure.Run(opts);
+            case "report": return Models.Rewrite();
             case "repace": return Retune.Run(opts);
             case "worker": return Worker.Run(opts);
             case "trial": return Trial(opts);
@@ -57,7 +58,7 @@ public static class Program
         int runs = o.Int("runs", 5), attempt = o.Int("attempt", 0);
         foreach (int n in o.Stages())
         {
-            var design = o.Flag("packaged") ? null : Designer.Design(n, attempt, double.Parse(o.Text("scale") ?? "1", CultureInfo.InvariantCulture), o.Int("pace", 0), o.Text("power") == null ? null : o.Int("power", 0));
+            var design = o.Flag("packaged") ? null : Designer.Levered(n, attempt, double.Parse(o.Text("scale") ?? "1", CultureInfo.InvariantCulture), o.Int("lever", 0), o.Text("power") == null ? null : o.Int("power", 0));
             var text = design?.ToText() ?? File.ReadAllText(Path.Combine(Repo.MapFolder, n.ToString()));
             var sw = System.Diagnostics.Stopwatch.StartNew();
             int cleared = 0;

@@ -11,8 +11,8 @@ public sealed class StageResult
     public int Ease { get; set; }
     /// <summary>The calibration of the goal counts the design was made with.</summary>
     public double Scale { get; set; } = 1;
-    /// <summary>Hundredths of a second a row the fall was made faster (or, negative, slower) than the slot's speeds.</summary>
-    public int Pace { get; set; }
+    /// <summary>The design lever's step (<see cref="Designer.Levered"/>): goals asked more of and bedrock under the figure, or, negative, less.</summary>
+    public int Lever { get; set; }
     public int Runs { get; set; }
     public int Cleared { get; set; }
     /// <summary>Pieces played in each run, in seed order; negative for a run that did not clear.</summary>
@@ -25,10 +25,12 @@ public sealed class StageResult
     /// <summary>The accepted file (when designing).</summary>
     public string? Text { get; set; }
 
-    /// <summary>Pieces of each run of the player models (new, regular, strong), seed order, negative when not cleared; empty when not played.</summary>
+    /// <summary>Pieces of each run of the player models (new, regular, strong, and the regular one quicker and slower), seed order, negative when not cleared; empty when not played.</summary>
     public int[] New { get; set; } = Array.Empty<int>();
     public int[] Regular { get; set; } = Array.Empty<int>();
     public int[] Strong { get; set; } = Array.Empty<int>();
+    public int[] Quick { get; set; } = Array.Empty<int>();
+    public int[] Slow { get; set; } = Array.Empty<int>();
 
     /// <summary>The regular model's runs with the fall held at the stage's slowest and at its fastest speed (the speed check).</summary>
     public int[] Slowest { get; set; } = Array.Empty<int>();
@@ -41,13 +43,23 @@ public sealed class StageResult
     /// <summary>Median pieces of the proving bot's cleared runs; 0 when none cleared.</summary>
     public double MedianPieces => MedianOf(Pieces);
 
-    public int[] Of(Bot.PlayerLevel level) => level == Bot.PlayerLevel.New ? New : level == Bot.PlayerLevel.Regular ? Regular : Strong;
+    public int[] Of(Bot.PlayerLevel level) => level.Name switch
+    {
+        "new" => New, "regular" => Regular, "strong" => Strong, "quick" => Quick, "slow" => Slow,
+        _ => throw new ArgumentException("no runs kept for " + level.Name),
+    };
 
     public void Set(Bot.PlayerLevel level, int[] pieces)
     {
-        if (level == Bot.PlayerLevel.New) New = pieces;
-        else if (level == Bot.PlayerLevel.Regular) Regular = pieces;
-        else Strong = pieces;
+        switch (level.Name)
+        {
+            case "new": New = pieces; break;
+            case "regular": Regular = pieces; break;
+            case "strong": Strong = pieces; break;
+            case "quick": Quick = pieces; break;
+            case "slow": Slow = pieces; break;
+            default: throw new ArgumentException("no runs kept for " + level.Name);
+        }
     }
 
     public static double RateOf(int[] pieces) => pieces.Length == 0 ? 0 : pieces.Count(x => x > 0) / (double)pieces.Length;
@@ -155,7 +167,7 @@ public static class Worker
             if (parts.Length != 2) continue;
             int n = int.Parse(parts[1]);
             StageResult result;
-            if (parts[0] == "classic") result = new StageResult { N = n, Classic = Array.ConvertAll(Bot.PlayerLevel.All, l => Bot.PlayerRun.PlayClassic(Seeds.Run(0, n), l)) };
+            if (parts[0] == "classic") result = new StageResult { N = n, Classic = Array.ConvertAll(Bot.PlayerLevel.Main, l => Bot.PlayerRun.PlayClassic(Seeds.Run(0, n), l)) };
             else if (parts[0] == "speed") result = Speed(n, runs);
             else if (parts[0] == "measure") result = Measure.Stage(n, runs);
             else if (parts[0].StartsWith("retune:", StringComparison.Ordinal))
@@ -204,8 +216,8 @@ public static class Worker
     /// <summary>A pinned stage: drawn from its pin, proved, and played by the regular model as often as <c>repace</c> paced it.</summary>
     static StageResult Pinned(Pin pin, int runs)
     {
-        var r = Attempt(pin.N, pin.Attempt, pin.Scale, pin.Pace, runs, pin.Power);
-        r.Pace = pin.Pace;
+        var r = Attempt(pin.N, pin.Attempt, pin.Scale, pin.Lever, runs, pin.Power);
+        r.Lever = pin.Lever;
         r.Power = pin.Power;
         r.Regular = Criterion.PlayModel(pin.N, r.Text!, Retune.Runs, Bot.PlayerLevel.Regular);
         return r;
@@ -249,103 +261,111 @@ public static class Worker
     }
 
     /// <summary>
-    /// Designs a stage after the teaching ones: its board and counts on the bot's pieces, then its fall
-    /// speed against the regular player model. The bot drops each piece at once, so the speed leaves its
-    /// proof as it was; the model feels it. The pace (hundredths of a second a row, added to the start and
-    /// the floor) is searched until the model's clear rate falls in the stage's band; a stage the model
-    /// clears too seldom even at the slowest pace gets lower counts and a fresh proof, one whose rate
-    /// jumps over its band another shape.
+    /// Designs a stage after the teaching ones: its board and counts on the bot's pieces, then its design
+    /// lever against the regular player model (<see cref="Designer.Levered"/>: goals asked more or less of,
+    /// the figure on rows of locked bedrock). Each step is proved by the bot again, since it changes the
+    /// board; the model's clear rate is searched into the stage's band. A stage the model clears too seldom
+    /// even at the lowest step gets lower counts, one no step brings into its band its next shape.
     /// </summary>
     static StageResult Paced(int n, int runs)
     {
         var (low, high) = Target.Band(n);
         double scale = 1;
         int first = 0;
-        var search = new PaceSearch(Target.Rate(n), low, high);
+        var search = new LeverSearch(Target.Rate(n), low, high);
         for (int round = 0; round < 3; round++)
         {
             var r = OnPieces(n, runs, scale, models: false, first);
             if (search.Run(r)) break;
-            // Too hard at the slowest pace: fewer goals, proved again; otherwise the next shape.
-            if (search.TooHardAtSlowest) scale = r.Scale * 0.7;
+            // Too hard at the lowest step: fewer goals, proved again; otherwise the next shape.
+            if (search.TooHardAtLowest) scale = r.Scale * 0.7;
             else first = r.Attempt + 1;
         }
         return search.Best!;
     }
 
     /// <summary>
-    /// A milestone paced again once its neighbours are known: its target is 20 points under what the
+    /// A milestone levered again once its neighbours are known: its target is 20 points under what the
     /// regular model made of the three stages before it, within one run in 20, so its dip is the dip the
-    /// player meets. The board and counts stay (the design is drawn again from its attempt and scale).
+    /// player meets. The shape and base counts stay (drawn again from its attempt and scale).
     /// </summary>
     static StageResult Repace(int n, int attempt, double scale, double target, int runs)
     {
         var r = Attempt(n, attempt, scale, 0, runs);
-        var search = new PaceSearch(target, Math.Max(Target.Floor, target - Target.MilestoneTolerance), target + Target.MilestoneTolerance);
+        var search = new LeverSearch(target, Math.Max(Target.Floor, target - Target.MilestoneTolerance), target + Target.MilestoneTolerance);
         search.Run(r);
-        return search.Best!;
+        return search.Best ?? r;
     }
 
-    /// <summary>The search for a design's pace: up in steps while the regular model clears it too often, down while too seldom, then halving between.</summary>
-    public sealed class PaceSearch
+    /// <summary>
+    /// The search for a design's lever step: up in steps while the regular model clears it too often, down
+    /// while too seldom, then halving between. A step the bot no longer proves counts as too hard.
+    /// </summary>
+    public sealed class LeverSearch
     {
         readonly double target, low, high;
         readonly int runs;
         readonly Func<StageResult, int, string> text;
         double bestMiss = double.MaxValue;
         public StageResult? Best;
-        public bool TooHardAtSlowest;
+        public bool TooHardAtLowest;
 
-        public PaceSearch(double target, double low, double high) :
-            this(target, low, high, Criterion.TuneRuns, (r, pace) => Designer.Design(r.N, r.Attempt, r.Scale, pace).ToText()) { }
+        public LeverSearch(double target, double low, double high) :
+            this(target, low, high, Criterion.TuneRuns, (r, lever) => Designer.Levered(r.N, r.Attempt, r.Scale, lever).ToText()) { }
 
-        /// <summary>A search over <paramref name="runs"/> runs a pace, the stage text of each pace drawn by <paramref name="text"/>.</summary>
-        public PaceSearch(double target, double low, double high, int runs, Func<StageResult, int, string> text) =>
+        /// <summary>A search over <paramref name="runs"/> runs a step, the stage text of each step drawn by <paramref name="text"/>.</summary>
+        public LeverSearch(double target, double low, double high, int runs, Func<StageResult, int, string> text) =>
             (this.target, this.low, this.high, this.runs, this.text) = (target, low, high, runs, text);
 
-        /// <summary>True when a pace of this design puts the model's rate in the band.</summary>
+        /// <summary>True when a step of this design puts the model's rate in the band.</summary>
         public bool Run(StageResult r)
         {
             int? easy = null, hard = null;
-            int pace = 0;
-            for (int t = 0; t < 10; t++)
+            int lever = 0;
+            for (int t = 0; t < MaxSteps; t++)
             {
-                var text = this.text(r, pace);
-                var played = Criterion.PlayModel(r.N, text, runs, Bot.PlayerLevel.Regular);
-                double rate = StageResult.RateOf(played);
-                if (Math.Abs(rate - target) < bestMiss)
+                var text = this.text(r, lever);
+                var proof = lever == r.Lever && r.Text == text ? r : Criterion.Prove(r.N, text, Criterion.FullRuns, true);
+                double rate = 0;
+                if (proof.Passed)
                 {
-                    bestMiss = Math.Abs(rate - target);
-                    Best = Copy(r, text, played, pace);
+                    var played = Criterion.PlayModel(r.N, text, runs, Bot.PlayerLevel.Regular);
+                    rate = StageResult.RateOf(played);
+                    if (Math.Abs(rate - target) < bestMiss || Best == null)
+                    {
+                        bestMiss = Math.Abs(rate - target);
+                        Best = Copy(r, proof, text, played, lever);
+                    }
+                    if (rate >= low - 1e-9 && rate <= high + 1e-9) return true;
                 }
-                if (rate >= low - 1e-9 && rate <= high + 1e-9) return true;
-                if (rate > high) easy = pace; else hard = pace;
-                int next = hard == null ? pace + PaceStep : easy == null ? pace - PaceStep : (easy.Value + hard.Value) / 2;
-                next = Math.Clamp(next, MinPace, MaxPace);
-                if (next == pace || (easy != null && hard != null && hard.Value - easy.Value <= 1)) break;
-                pace = next;
+                if (proof.Passed && rate > high) easy = lever; else hard = lever;
+                int next = hard == null ? lever + LeverStep : easy == null ? lever - LeverStep : (easy.Value + hard.Value) / 2;
+                next = Math.Clamp(next, MinLever, MaxLever);
+                if (next == lever || (easy != null && hard != null && hard.Value - easy.Value <= 1)) break;
+                lever = next;
             }
-            TooHardAtSlowest = hard == MinPace && easy == null;
+            TooHardAtLowest = hard == MinLever && easy == null || Best == null;
             return false;
         }
     }
 
-    public const int PaceStep = 12, MinPace = -40, MaxPace = 60;
+    public const int LeverStep = 3, MinLever = -6, MaxLever = 12, MaxSteps = 7;
 
-    static StageResult Copy(StageResult r, string text, int[] regular, int pace) => new()
+    static StageResult Copy(StageResult r, StageResult proof, string text, int[] regular, int lever) => new()
     {
-        N = r.N, Attempt = r.Attempt, Ease = r.Ease, Scale = r.Scale, Pace = pace, Runs = r.Runs, Cleared = r.Cleared,
-        Pieces = r.Pieces, Ends = r.Ends, Passed = r.Passed, Millis = r.Millis, Text = text, Regular = regular,
+        N = r.N, Attempt = r.Attempt, Ease = r.Ease, Scale = r.Scale, Lever = lever, Runs = proof.Runs, Cleared = proof.Cleared,
+        Pieces = proof.Pieces, Ends = proof.Ends, Passed = proof.Passed, Millis = r.Millis, Text = text, Regular = regular,
     };
 
-    public static StageResult Attempt(int n, int a, double scale, int pace, int runs, int? power = null)
+    public static StageResult Attempt(int n, int a, double scale, int lever, int runs, int? power = null)
     {
-        var d = Designer.Design(n, a, scale, pace, power);
+        var d = Designer.Levered(n, a, scale, lever, power);
         var text = d.ToText();
         var r = Criterion.Prove(n, text, runs, true);
         r.Attempt = a;
         r.Ease = d.Ease;
         r.Scale = scale;
+        r.Lever = lever;
         r.Text = text;
         return r;
     }

@@ -9,6 +9,8 @@ public static class Repo
     public static string Resources => Path.Combine(Root, "src", "Game", "Resources");
     public static string ReportPath => Path.Combine(MapFolder, "REPORT.md");
     public static string CurvePath => Path.Combine(Root, "docs", "stage-curve.png");
+    /// <summary>The last build's runs (not committed): "report" writes the report and the curve again from them.</summary>
+    public static string LastRuns => Path.Combine(Root, "tools", "Stages", "out", "last-build.json");
 
     static string Find()
     {

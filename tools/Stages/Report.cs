@@ -85,6 +85,8 @@ public static class Report
 
     static string Pct(double x) => (100 * x).ToString("0", CultureInfo.InvariantCulture) + " %";
 
+    static string Pct1(double x) => (100 * x).ToString("0.#", CultureInfo.InvariantCulture) + " %";
+
     static double Median(IEnumerable<double> xs)
     {
         var a = xs.OrderBy(x => x).ToArray();
@@ -159,10 +161,10 @@ public static class Report
         sb.AppendLine();
         sb.AppendLine("| Player | Median score | Median pieces | Median length | Shortest – longest | Stopped at the cap |");
         sb.AppendLine("|---|---:|---:|---:|---|---:|");
-        for (int i = 0; i < Bot.PlayerLevel.All.Length; i++)
+        for (int i = 0; i < Bot.PlayerLevel.Main.Length; i++)
         {
             var games = classic.Select(c => c.Classic[i]).ToList();
-            sb.AppendLine($"| {Bot.PlayerLevel.All[i].Name} | {Median(games.Select(g => (double)g.Score)):0} | {Median(games.Select(g => (double)g.Pieces)):0} | " +
+            sb.AppendLine($"| {Bot.PlayerLevel.Main[i].Name} | {Median(games.Select(g => (double)g.Score)):0} | {Median(games.Select(g => (double)g.Pieces)):0} | " +
                           $"{Median(games.Select(g => g.Seconds)) / 60:0.0} min | {games.Min(g => g.Seconds) / 60:0.0} – {games.Max(g => g.Seconds) / 60:0.0} min | {games.Count(g => g.Capped)} |");
         }
         sb.AppendLine();
@@ -172,95 +174,122 @@ public static class Report
 
     static string Med(int[] pieces) => pieces.Length == 0 || StageResult.MedianOf(pieces) == 0 ? "-" : StageResult.MedianOf(pieces).ToString("0.#", CultureInfo.InvariantCulture);
 
+    static string Fresh(int[] runs)
+    {
+        if (runs.Length == 0) return "-";
+        var (l, h) = Measure.Wilson(runs.Count(x => x > 0), runs.Length);
+        return $"{Math.Round(100 * StageResult.RateOf(runs)):0} ({Math.Round(100 * l):0}–{Math.Round(100 * h):0})";
+    }
+
+    /// <summary>The design levers a stage was drawn with, as the table names them.</summary>
+    static string Levers(StageResult r, StageInfo s)
+    {
+        var parts = new List<string>();
+        double counts = r.Scale * Math.Pow(Designer.LeverCounts, r.Lever);
+        parts.Add($"goals ×{counts:0.00}");
+        if (Designer.MoreColours(r.Lever) > 0) parts.Add("+" + Designer.MoreColours(r.Lever) + " colour" + (Designer.MoreColours(r.Lever) > 1 ? "s" : ""));
+        if (Designer.Rise(r.Lever) > 0) parts.Add(Designer.Rise(r.Lever) + " rows of bedrock");
+        if (s.Power >= 10000) parts.Add("power piece " + (s.Power - 10000 + 2));
+        if (r.Ease > 0) parts.Add("eased " + r.Ease);
+        return $"{r.Attempt}, step {r.Lever:+0;-0;0}: " + string.Join(", ", parts);
+    }
+
     public static void Write(List<StageResult> results, List<StageResult> speed, List<StageResult> classic, List<StageResult> measured, string how)
     {
         var sb = new StringBuilder();
         var pins = Pins.Load();
+        var inv = CultureInfo.InvariantCulture;
         sb.AppendLine("# Stage report");
         sb.AppendLine();
-        sb.AppendLine("Written by `tools/Stages` (`" + how + "`). Each stage was played " + results[0].Runs + " times by the proving bot and as often by the new and");
-        sb.AppendLine($"strong player models; the regular model played it as many times as its pace was tuned on ({Criterion.TuneRuns} from stage 21, {Retune.Runs} on the");
-        sb.AppendLine($"pinned stages, {results[0].Regular.Length} on 1–20).");
-        sb.AppendLine("All in the real \"LevelMode\" scene, headless, with fixed seeds and no continues: the scene's own `LevelManager` sets");
-        sb.AppendLine("the stage up and brings the pieces in.");
+        sb.AppendLine("Written by `tools/Stages` (`" + how + "`). All play is in the real \"LevelMode\" scene, headless, with fixed seeds and no");
+        sb.AppendLine("continues: the scene's own `LevelManager` sets the stage up and brings the pieces in.");
         sb.AppendLine();
         sb.AppendLine("The proving bot steers each piece through `ROTATE_PRESS`, `LEFT`, `RIGHT` and `DOWN` in the frame it comes in and");
         sb.AppendLine("drops it at once. It judges each piece alone: every reachable landing is tried on a copy of the board whose groups");
         sb.AppendLine("come from the game's own `Grid.fineMatch`, weighed by the goals still open and a low, tidy stack. A run is cleared");
         sb.AppendLine("when the driver starts the stage clear; it fails at the first game over or after " + Bot.StageRun.PieceCap + " pieces. A stage passes when");
-        sb.AppendLine("at least 80 % of the bot's runs clear it (50 % for the milestones from stage 200 on), and also 4 of its first 5 runs");
+        sb.AppendLine($"at least 80 % of the bot's {results[0].Runs} runs clear it (50 % for the milestones from stage 200 on), and also 4 of its first 5 runs");
         sb.AppendLine("(3 for those milestones): every stage is provably clearable, and the quick proof holds on every stage.");
         sb.AppendLine();
-        sb.AppendLine("The player models play as a person does, through the keys alone (held arrows move the piece at the controls' own");
-        sb.AppendLine("repeat, the down key drops it row by row, the up key rotates): each piece is watched for a decision time drawn per");
-        sb.AppendLine("piece, longer on a fuller or more varied board, while it keeps falling; then the landing is chosen among those the");
-        sb.AppendLine("piece can still slide to, with the bot's evaluation but weighted among the best few, and on some pieces with only");
-        sb.AppendLine("the first wave of groups seen. The next piece is seen (regular and strong), nothing deeper. Their parameters");
-        sb.AppendLine("(`tools/Stages/Bot/PlayerLevel.cs`):");
+        sb.AppendLine("The player models play as people do, through the keys alone (held arrows move the piece at the controls' own repeat,");
+        sb.AppendLine("the down key drops it row by row, the up key rotates), while the piece keeps falling:");
         sb.AppendLine();
-        sb.AppendLine("| Player | Decision time | Per row / per colour | Tap gap | Pause before drop | Choice (best k, decay, slack) | Chains missed | Next piece |");
-        sb.AppendLine("|---|---|---|---:|---:|---|---:|---|");
+        sb.AppendLine("- a decision time per piece from a long-tailed spread (log-normal about its median), longer on a fuller or more varied");
+        sb.AppendLine("  board, cut as the fall speeds up (up to the share in the table at 0.25 s a row); the piece shown as next is planned");
+        sb.AppendLine("  while the one before falls and resolves, so part of its time is already spent when it comes in, less a short recheck;");
+        sb.AppendLine("- the landing chosen among those the piece can still slide to under the drop clock, each seen worth its value give or");
+        sb.AppendLine("  take a judgement noise (larger in a hurry), weighted among the best few; chains followed only a few waves deep, on");
+        sb.AppendLine("  some pieces only the first wave; the next piece weighed on a few landings (none for the new player);");
+        sb.AppendLine("- slips: a held arrow let go a repeat late (a column past), a one-column tap held past the 0.2 s first delay (a second");
+        sb.AppendLine("  step), a turn too many or too few; each seen and mended at the mend rate if the piece can still be moved; all of them");
+        sb.AppendLine("  more likely as the fall speeds up.");
+        sb.AppendLine();
+        sb.AppendLine("Quick and slow are the regular player with every time a quarter shorter or longer. Their values, each with its");
+        sb.AppendLine("reason, are in `tools/Stages/Bot/PlayerLevel.cs`:");
+        sb.AppendLine();
+        sb.AppendLine("| Player | Decision median (spread) | Per row / per colour | Cut at 0.25 s a row | Preview share, recheck | Tap gap | Pause before drop | Notice | Overshoot / late release / wrong turn, mended | Slips × at 0.25 s | Choice (best k, decay, slack) | Chain depth, first wave only | Next piece on |");
+        sb.AppendLine("|---|---|---|---:|---|---:|---:|---:|---|---:|---|---|---:|");
         foreach (var l in Bot.PlayerLevel.All)
-            sb.AppendLine($"| {l.Name} | {l.ThinkMin:0.##}–{l.ThinkMax:0.##} s | +{l.ThinkPerRow:0.###} s / +{l.ThinkPerColour:0.###} s | {l.TapGap:0.##} s | {l.DropReact:0.##} s | " +
-                          $"{l.TopChoices}, ×{l.ChoiceDecay:0.##}, {l.ChoiceSlack:0.#} | {Pct(l.MissChain)} | {(l.UsesNext ? "yes" : "no")} |");
+            sb.AppendLine(string.Create(CultureInfo.InvariantCulture, $"| {l.Name} | {l.ThinkMedian:0.###} s ({l.ThinkSpread:0.##}) | +{l.ThinkPerRow:0.####} s / +{l.ThinkPerColour:0.####} s | {Pct(l.HurryCut)} | {Pct(l.PreviewShare)}, {l.Recheck:0.###} s | {l.TapGap:0.###} s | {l.DropReact:0.###} s | {l.Notice:0.###} s | ") +
+                          $"{Pct1(l.Overshoot)} / {Pct1(l.LateRelease)} / {Pct1(l.WrongTurn)}, {Pct(l.Mend)} | {1 + l.HurrySlips:0.#} | {l.TopChoices}, ×{l.ChoiceDecay:0.##}, {l.ChoiceSlack:0.#} | {l.ChainDepth} waves, {Pct(l.MissChain)} | {(l.NextBeam == 0 ? "-" : l.NextBeam + " landings")} |");
+        sb.AppendLine();
         sb.AppendLine();
         sb.AppendLine("The target for the regular model (`tools/Stages/Target.cs`): at least 90 % on stages 1–20 (and 80 % for the new");
-        sb.AppendLine("player), then a line that falls gently at first and steeper later, 1 − 0.48 × ((n − 20) / 280)^1.5: 97 % at stage 60,");
-        sb.AppendLine("93 % at 100, 85 % at 150, 76 % at 200, 66 % at 250, 52 % at 300; the three stages after a milestone 6, 4 and 2");
-        sb.AppendLine("points over it; never under 25 %. The band is the target ± 7.5 points. A milestone from 30 on must stand 15–25 points");
-        sb.AppendLine("under the three stages before it: it is designed 20 points under the line (± 5), then, where its dip misses, paced");
-        sb.AppendLine("again against what the model made of those three.");
+        sb.AppendLine("player), then a line that falls gently from stage 11 and steeper later, 0.97 − 0.45 × ((n − 10) / 290)^1.2: 96 % at");
+        sb.AppendLine("stage 20, 86 % at 100, 78 % at 150, 70 % at 200, 61 % at 250, 52 % at 300; the three stages after a milestone 6, 4");
+        sb.AppendLine("and 2 points over it; never under 25 %. The band is the target ± 7.5 points. A milestone from 30 on must stand 15–25");
+        sb.AppendLine("points under the three stages before it: it is designed 20 points under the line (± 5), then, where its dip misses,");
+        sb.AppendLine("levered again against what the model made of those three.");
         sb.AppendLine();
-        sb.AppendLine("How the stages meet it: every stage's board and goal counts are calibrated on the proving bot's pieces (a target");
-        sb.AppendLine("pieces curve, longer on milestones); stages 1–20 keep their curriculum and speeds, with the two models' floors as a");
-        sb.AppendLine("condition. From stage 21 the fall is then tuned against the regular model: the pace (hundredths of a second a");
-        sb.AppendLine("row, added to the start speed and the floor; a fast pace also speeds up sooner and in larger steps) is searched");
-        sb.AppendLine($"until its clear rate over {Criterion.TuneRuns} runs falls in the band (at 20 runs the noise was wider than the band, and the");
-        sb.AppendLine("search kept whichever pace its seeds carried into it), and a stage that will not settle gets its next shape. The bot drops each");
-        sb.AppendLine("piece at once, so the pace leaves its proof as it was. Counts were tried as the lever first: the model cleared");
-        sb.AppendLine("short stages at any count, since a player who does not top out clears them; what it feels is the speed.");
-        sb.AppendLine("The rates in the table are of the fixed seeds the pace was tuned on, and a search that stops once a rate falls in");
-        sb.AppendLine("the band keeps a pace whose seeds landed there: those figures flatter the design. What the curve is worth is");
-        sb.AppendLine("measured below on many seeds the design never saw, each rate with its interval.");
+        sb.AppendLine("How the stages meet it: difficulty comes from the design. Every stage's board and goal counts are first calibrated on");
+        sb.AppendLine("the proving bot's pieces (a target pieces curve, longer on milestones: the stage's piece budget); stages 1–20 keep");
+        sb.AppendLine("their curriculum, with the two models' floors as a condition. From stage 21 the design lever is searched against the");
+        sb.AppendLine($"regular model ({Criterion.TuneRuns} runs a step): each step up asks 12 % more of every goal, from step 2 the pieces bring one colour");
+        sb.AppendLine("more (fewer lines fall by chance: the stack has to be planned), from step 7 two, and from step 4 every second step lifts");
+        sb.AppendLine("the figure a row onto locked bedrock (less room before the stack reaches the entry); steps down ask less. Each step is");
+        sb.AppendLine("proved by the bot again. The board's own levers (locks, ice under blocks and in open cells, pinned figures, the power");
+        sb.AppendLine("piece) come from the stage's slot. Speed is secondary: it rises slowly with the stage number (start 0.9 → 0.6 s a row,");
+        sb.AppendLine($"fastest 0.42 → 0.25 s, steps of {Slot.MaxStep / 100.0:0.00} s), no stage falls faster than 0.25 s a row, and a milestone and the three stages after");
+        sb.AppendLine("it fall as the stage three before the milestone does. Rates in the table are on fresh seeds (runs from " + Measure.FirstSeed + " on), never");
+        sb.AppendLine("the seeds the design was tuned on.");
         if (pins.Count > 0)
         {
             sb.AppendLine();
-            sb.AppendLine($"Pinned: {pins.Count} stages ({string.Join(", ", pins.Keys)}) are drawn from");
-            sb.AppendLine("`tools/Stages/Pinned.txt`, where `repace` settled them after a build: paced again near their band's centre with 200");
-            sb.AppendLine("or more runs a pace (a milestone 20 points under its three stages on fresh seeds), and where no pace would do, drawn");
-            sb.AppendLine("with other goal counts or without the power piece and proved again by the bot. `build` draws them from those values");
-            sb.AppendLine("instead of searching, so it writes the files as they stand.");
+            sb.AppendLine($"Pinned: {pins.Count} stages ({string.Join(", ", pins.Keys)}) are drawn from `tools/Stages/Pinned.txt`, where `repace` settled");
+            sb.AppendLine("them after a build; `build` draws them from those values instead of searching, so it writes the files as they stand.");
         }
         sb.AppendLine();
         sb.AppendLine(Summary.Text(results, null) + ".");
         sb.AppendLine();
         sb.AppendLine("The curve: `docs/stage-curve.png`.");
         sb.AppendLine();
-        Shape(sb, results, "The regular model against its target:");
+        Checks.Section(sb, results, measured);
         Measure.Section(sb, measured);
+        Shape(sb, results, "The regular model against its target on the tuning seeds (flattered: the search stops once they land in the band):");
         Speed(sb, speed);
         Classic(sb, classic);
         Coverage(sb, results);
-        sb.AppendLine("Clear: runs cleared (new, regular, strong player model; the proving bot). Pieces: median pieces of the cleared runs.");
-        sb.AppendLine($"Fresh: the regular model's rate on {measured[0].Regular.Length} fresh seeds with its 95 % interval (a milestone from 30 on: its dip); ~ the");
-        sb.AppendLine("interval overlaps the band's edge, **off** it lies wholly outside.");
-        sb.AppendLine("Attempt: the shape drawn (each attempt a new one), an eased board, the factor the goal counts were scaled by, and the");
-        sb.AppendLine("pace (hundredths of a second a row added to the slot's speeds); pinned: drawn from `tools/Stages/Pinned.txt`.");
+        sb.AppendLine("Fall: seconds a row at the start → at the fastest, a step every k pieces. Levers: the shape drawn (attempt), the design");
+        sb.AppendLine("lever's step and what it set, the power piece. Fresh: each model's rate in % on fresh seeds with its 95 % Wilson interval");
+        sb.AppendLine($"(regular {measured[0].Regular.Length} runs a stage, quick and slow {measured[0].Quick.Length}, new and strong {measured[^1].New.Length}, new {measured[0].New.Length} on 1–20); a milestone from");
+        sb.AppendLine("30 on is judged by its dip (~ the interval overlaps the band's edge, **off** it lies wholly outside). Bot: the proof's runs cleared.");
         sb.AppendLine();
-        sb.AppendLine("| Stage | Goals | Colours | Speed start/max/every/step | Power | Blocks | Locked (max) | Ice (alone) | Attempt, counts, pace | Target | New | Regular | Strong | Bot | Fresh | Pieces new/reg/strong/bot |");
-        sb.AppendLine("|---:|---|---:|---|---:|---:|---:|---:|---|---:|---:|---:|---:|---:|---|---|");
+        sb.AppendLine("| Stage | Goals | Colours | Fall | Board: blocks, locked (max), ice (alone) | Levers | Band | Regular | Quick | Slow | New | Strong | Bot | Pieces reg/bot |");
+        sb.AppendLine("|---:|---|---:|---|---|---|---|---|---|---|---|---|---:|---|");
         foreach (var r in results)
         {
             var s = StageInfo.FromText(r.N, r.Text!);
             var slot = Slot.For(r.N);
+            var m = measured[r.N - 1];
             string goals = StageInfo.GoalText(s.Goal1) + (s.Goal2.type != 0 ? ", " + StageInfo.GoalText(s.Goal2) : "");
             string mark = slot.Milestone ? " **M**" : "";
             string note = slot.Note.Length > 0 && !slot.Note.StartsWith("milestone", StringComparison.Ordinal) ? " (" + slot.Note + ")" : "";
-            string power = s.Power >= 10000 ? "piece " + (s.Power - 10000 + 2) : "-";
-            string target = r.N <= 20 ? "≥ 90 %" : Band(r.N, results);
-            sb.AppendLine($"| {r.N}{mark} | {goals}{note} | {s.ShowBlock} | {s.StartSpeed}/{s.MaxSpeed}/{s.IncreaseSpeed}/{s.UpSpeed} | {power} | " +
-                          $"{s.Counts.Blocks} | {s.Counts.Locked} ({s.Counts.MaxLock}) | {s.Counts.Ice} ({s.Counts.IceAlone}) | {r.Attempt}{(r.Ease > 0 ? " eased " + r.Ease : "")}, ×{r.Scale:0.00}, {r.Pace:+0;-0;0}{(pins.ContainsKey(r.N) ? ", pinned" : "")} | " +
-                          $"{target} | {Runs(r.New)} | {Runs(r.Regular)} | {Runs(r.Strong)} | {r.Cleared}/{r.Runs} | {Measure.Cell(r.N, measured)} | {Med(r.New)} / {Med(r.Regular)} / {Med(r.Strong)} / {Med(r.Pieces)} |");
+            var (start, fastest, _) = Checks.Fall(s);
+            string fall = string.Create(inv, $"{start:0.00} → {fastest:0.00} s, every {s.IncreaseSpeed}");
+            string band = r.N <= 20 ? "≥ 90 %" : Band(r.N, measured);
+            sb.AppendLine($"| {r.N}{mark} | {goals}{note} | {s.ShowBlock} | {fall} | {s.Counts.Blocks}, {s.Counts.Locked} ({s.Counts.MaxLock}), {s.Counts.Ice} ({s.Counts.IceAlone}) | " +
+                          $"{Levers(r, s)}{(pins.ContainsKey(r.N) ? ", pinned" : "")} | {band} | {Measure.Cell(r.N, measured)} | {Fresh(m.Quick)} | {Fresh(m.Slow)} | {Fresh(m.New)} | {Fresh(m.Strong)} | " +
+                          $"{r.Cleared}/{r.Runs} | {Med(m.Regular)} / {Med(r.Pieces)} |");
         }
         File.WriteAllText(Repo.ReportPath, sb.ToString());
         Console.Error.WriteLine("wrote " + Repo.ReportPath);

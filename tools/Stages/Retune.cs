@@ -59,8 +59,8 @@ public static class Retune
                 continue;
             }
             File.WriteAllText(Path.Combine(Repo.MapFolder, r.N.ToString()), r.Text!);
-            pins[r.N] = new Pin(r.N, r.Attempt, r.Scale, r.Pace, r.Power);
-            Console.WriteLine($"stage {r.N}: counts ×{r.Scale:0.###}, pace {r.Pace:+0;-0;0}, power {r.Power?.ToString(CultureInfo.InvariantCulture) ?? "the slot's"}, regular {r.Regular.Count(x => x > 0)}/{r.Regular.Length}");
+            pins[r.N] = new Pin(r.N, r.Attempt, r.Scale, r.Lever, r.Power);
+            Console.WriteLine($"stage {r.N}: counts ×{r.Scale:0.###}, lever {r.Lever:+0;-0;0}, power {r.Power?.ToString(CultureInfo.InvariantCulture) ?? "the slot's"}, regular {r.Regular.Count(x => x > 0)}/{r.Regular.Length}");
         }
         Pins.Save(pins);
         return ok;
@@ -76,8 +76,9 @@ public static class Retune
         pin = pin with { Scale = scale ?? pin.Scale, Power = power ?? pin.Power };
         // The pace leaves the bot's proof as it is (it drops each piece at once), so one proof serves every pace tried.
         var proof = Worker.Attempt(n, pin.Attempt, pin.Scale, 0, Criterion.FullRuns, pin.Power);
+        proof.Lever = 0;
         if (!proof.Passed) return proof;
-        var search = new Worker.PaceSearch(target, target - window, target + window, runs, (_, pace) => pin.Design(pace).ToText());
+        var search = new Worker.LeverSearch(target, target - window, target + window, runs, (_, lever) => pin.Design(lever).ToText());
         search.Run(proof);
         search.Best!.Power = pin.Power;
         return search.Best;
@@ -91,6 +92,6 @@ public static class Retune
         var d = Worker.Design(n, Criterion.FullRuns);
         if (Board(d.Text!) != Board(packaged))
             throw new InvalidOperationException($"stage {n}: the build no longer draws its packaged goals and board; run build before repace");
-        return new Pin(n, d.Attempt, d.Scale, d.Pace, null);
+        return new Pin(n, d.Attempt, d.Scale, d.Lever, null);
     }
 }

@@ -31,6 +31,8 @@ public sealed record Slot
     public string Note { get; init; } = "";
 
     public const int Count = 300;
+    /// <summary>The fastest fall of any stage, "maxSpeed" 75 (0.25 s a row), and the largest speed-up step, 3 (0.03 s).</summary>
+    public const int MaxSpeedCap = 75, MaxStep = 3;
     /// <summary>Goal kinds: score, combos, ice, groups of four, groups of five, and colour goals 11 … 17.</summary>
     public const int Score = 1, Combo = 2, IceGoal = 3, Four = 4, Five = 5, Colour = 10;
 
@@ -124,16 +126,21 @@ public sealed record Slot
             : Math.Clamp(1 + (int)Math.Round(8 * Math.Min(1, d * 1.35)), 1, 9);
         bool power = n >= 6 && (milestone || (ice && d > 0.3) || maxLock >= 6 || g1 == Five && d > 0.5 || colors >= 6 && rng.NextDouble() < 0.5);
 
-        int start = (int)Math.Round(10 + 34 * f) - (after > 0 ? 4 : 0) + (milestone ? 2 : 0);
-        int max = Math.Min(80, (int)Math.Round(60 + 18 * f) + (milestone ? 2 : 0));
-        int inc = 11 - (int)Math.Round(5 * f);
-        int up = milestone && n > 100 ? 6 : 5;
+        // Speed is the secondary lever: the fall starts at 0.9 s a row and at most 0.6 s late on, never gets
+        // faster than 0.25 s a row, and speeds up in steps of 0.03 s. A milestone and the three stages after
+        // it fall as the stage three before the milestone does, so a milestone is never faster than its neighbours.
+        int at = milestone ? n - 3 : after > 0 ? n - after - 3 : n;
+        double fs = (Math.Max(1, at) - 1) / (double)(Count - 1);
+        int start = (int)Math.Round(10 + 30 * fs);
+        int max = Math.Min(MaxSpeedCap, (int)Math.Round(58 + 17 * fs));
+        int inc = 11 - (int)Math.Round(4 * fs);
+        int up = MaxStep;
         return new Slot
         {
             N = n, D = d, Milestone = milestone, AfterMilestone = after, Colors = colors,
             Goal1 = g1, Goal2 = g2, Ice = ice, IceAlone = iceAlone, Locks = locks, LockedIce = lockedIce,
             MaxLock = maxLock, PowerHelp = power,
-            StartSpeed = Math.Clamp(start, 5, 50), MaxSpeed = Math.Max(max, start), IncreaseSpeed = inc, UpSpeed = up,
+            StartSpeed = Math.Clamp(start, 5, 40), MaxSpeed = Math.Max(max, start), IncreaseSpeed = inc, UpSpeed = up,
             Note = note,
         };
     }

@@ -2,8 +2,8 @@ namespace Stages;
 
 /// <summary>
 /// The first-try clear rate a stage should have for the regular player model: at least 90 % while the
-/// first twenty stages teach, then a smooth fall that starts gently (the first stages after them are
-/// short, and a player who does not top out clears them) and steepens to 52 % at stage 300; each
+/// first twenty stages teach, from stage 11 a fall that starts gently (96 % at 20, 86 % at 100, 70 %
+/// at 200) and reaches 52 % at stage 300; each
 /// milestone 20 points under the line (and, measured, 15–25 points under the three stages before it),
 /// the three stages after it 6, 4 and 2 points over it; never under 25 %.
 /// </summary>
@@ -16,8 +16,8 @@ public static class Target
     /// <summary>What the first twenty stages must give: the regular model 90 %, the new-player model 80 %.</summary>
     public const double EarlyRegular = 0.9, EarlyNew = 0.8;
 
-    /// <summary>The line without the milestone breathing.</summary>
-    public static double Line(int n) => n <= 20 ? 0.97 : 1 - 0.48 * Math.Pow((n - 20) / (Slot.Count - 20.0), 1.5);
+    /// <summary>The line without the milestone breathing: 97 % to stage 10, then down, gently at first, to 52 % at 300.</summary>
+    public static double Line(int n) => n <= 10 ? 0.97 : 0.97 - 0.45 * Math.Pow((n - 10) / (Slot.Count - 10.0), 1.2);
 
     public static double Rate(int n)
     {

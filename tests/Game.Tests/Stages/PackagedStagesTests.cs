@@ -40,9 +40,10 @@ public sealed class PackagedStagesTests
             int power = st.Int("power");
             Assert.True(power == 0 || power >= 10000, "stage " + s.N + " power " + power);
             Assert.InRange(st.Int("startSpeed"), 0, 50);
-            Assert.InRange(st.Int("maxSpeed"), st.Int("startSpeed"), 90);
+            // No stage falls faster than 0.25 s a row, and it speeds up by 0.03 s a step at most.
+            Assert.InRange(st.Int("maxSpeed"), st.Int("startSpeed"), 75);
             Assert.InRange(st.Int("increaseSpeed"), 2, 20);
-            Assert.InRange(st.Int("upSpeed"), 1, 10);
+            Assert.InRange(st.Int("upSpeed"), 1, 3);
             Assert.True(s.Goal1.count > 0 && s.Goal1.type != 0, "stage " + s.N);
         }
     }

@@ -37,7 +37,6 @@ public sealed class Goals
 /// </summary>
 public sealed class Planner
 {
-    const int Beam = 6;
     readonly Simulator sim;
     readonly Model[] first = new Model[24];
     readonly Model second = new();
@@ -49,6 +48,9 @@ public sealed class Planner
 
     /// <summary>Without look-ahead the planner judges each landing alone, as a casual player would.</summary>
     public bool LookAhead { get; init; } = true;
+
+    /// <summary>How many of the best landings are tried again with the next piece on top.</summary>
+    public int Beam { get; init; } = 6;
 
     public Planner(Simulator sim)
     {
