@@ -22,8 +22,8 @@ public static class SettingPanelBuilder
         MenuArt.Button(card, "btnClose", "icon_close", new Vector2(266, 396), main.closeSetting, 84, 84);
 
         // Music and sound: round icon buttons with their captions under them.
-        panel.bgmImg = Toggle(card, "btnBgm", "icon_bgm_on", "txt_music_", new Vector2(-120, 262), panel.changeBgm);
-        panel.sndImg = Toggle(card, "btnSnd", "icon_sound_on", "txt_sound_", new Vector2(120, 262), panel.changeSnd);
+        panel.bgmImg = Toggle(card, "btnBgm", "icon_bgm_on", "txt_music_", new Vector2(-120, 272), panel.changeBgm);
+        panel.sndImg = Toggle(card, "btnSnd", "icon_sound_on", "txt_sound_", new Vector2(120, 272), panel.changeSnd);
 
         Divider(card, 150);
         MenuArt.Caption(card, "handTitle", "txt_hand_", new Vector2(0, 112));
@@ -31,9 +31,9 @@ public static class SettingPanelBuilder
         panel.h_rightImg = Option(card, "handRight", "txt_right_hand_", new Vector2(130, 46), panel.changeHand_right);
 
         Divider(card, -20);
-        MenuArt.Caption(card, "ctrlTitle", "txt_ctrl_type_", new Vector2(0, -60));
-        panel.c_type_1 = ControlType(card, "c_type_1", 1, new Vector2(-140, -170), panel.changeController_type1);
-        panel.c_type_2 = ControlType(card, "c_type_2", 2, new Vector2(140, -170), panel.changeController_type2);
+        MenuArt.Caption(card, "ctrlTitle", "txt_ctrl_type_", new Vector2(0, -52));
+        panel.c_type_1 = ControlType(card, "c_type_1", 1, new Vector2(-140, -180), panel.changeController_type1);
+        panel.c_type_2 = ControlType(card, "c_type_2", 2, new Vector2(140, -180), panel.changeController_type2);
 
         MenuArt.TextButton(card, "btnReset", "btn_red", "txt_reset_", new Vector2(145, -330), 260, panel.reset, 84);
         // The Controls page: keys, pad buttons, key repeat and assist speed.
@@ -46,7 +46,8 @@ public static class SettingPanelBuilder
     static Sprite Toggle(GameObject card, string name, string icon, string captionBase, Vector2 at, Action onClick)
     {
         var btn = MenuArt.Button(card, name, icon, at, onClick, 112, 112);
-        MenuArt.Caption(btn, "caption", captionBase, new Vector2(0, -84));
+        // Far enough under the button that the focus frame around it keeps off the letters.
+        MenuArt.Caption(btn, "caption", captionBase, new Vector2(0, -102));
         return btn.GetComponent<Sprite>()!;
     }
 
