@@ -15,7 +15,7 @@ public class ReplayTests(Xunit.Abstractions.ITestOutputHelper output)
         var r = ClassicReplay.Parse(g.Record, out var why)!;
         Assert.True(r != null, why);
         Assert.Equal(g.Score, r.Score);
-        var v = ClassicVerifier.Verify(g.Record, Budget);
+        var v = Replayer.Verify(g.Record, Budget);
         Assert.True(v.Accepted, v.Reason);
         Assert.Equal(g.Score, v.Score);
         output.WriteLine($"{g.Pieces} pieces, score {g.Score}, record {g.Record.Length} bytes; replayed in {v.Frames} frames, {v.Milliseconds:F0} ms");
@@ -48,7 +48,7 @@ public class ReplayTests(Xunit.Abstractions.ITestOutputHelper output)
             Forgery.ExtraContinues => With(r, moves: moves.Concat(Enumerable.Repeat((byte)((int)ReplayAction.Continue << 5), 4)).ToArray()),
             _ => throw new ArgumentOutOfRangeException(nameof(how)),
         };
-        var v = ClassicVerifier.Verify(forged, Budget);
+        var v = Replayer.Verify(forged, Budget);
         Assert.False(v.Accepted, how + " was accepted");
         Assert.NotEqual("", v.Reason);
     }

@@ -1,3 +1,4 @@
+using Game;
 using System.Diagnostics;
 using System.Text.Json;
 
@@ -9,7 +10,7 @@ namespace Server;
 /// </summary>
 public static class ReplayProcess
 {
-    public static Verdict Run(byte[] record, TimeSpan budget)
+    public static ReplayVerdict Run(byte[] record, TimeSpan budget)
     {
         var start = Start();
         start.RedirectStandardInput = true;
@@ -29,18 +30,18 @@ public static class ReplayProcess
         if (!p.WaitForExit(budget + TimeSpan.FromSeconds(10)))
         {
             try { p.Kill(true); } catch (InvalidOperationException) { }
-            return new Verdict(false, 0, "took longer than " + budget.TotalSeconds + " s", 0, clock.Elapsed.TotalMilliseconds);
+            return new ReplayVerdict(false, 0, "took longer than " + budget.TotalSeconds + " s", 0, clock.Elapsed.TotalMilliseconds);
         }
         var lines = output.Result.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
         try
         {
             var j = JsonDocument.Parse(lines.Length > 0 ? lines[^1] : "{}").RootElement;
-            return new Verdict(j.GetProperty("accepted").GetBoolean(), j.GetProperty("score").GetInt32(), j.GetProperty("reason").GetString() ?? "",
+            return new ReplayVerdict(j.GetProperty("accepted").GetBoolean(), j.GetProperty("score").GetInt32(), j.GetProperty("reason").GetString() ?? "",
                                j.GetProperty("frames").GetInt64(), j.GetProperty("ms").GetDouble());
         }
         catch (Exception e) when (e is JsonException or KeyNotFoundException or InvalidOperationException)
         {
-            return new Verdict(false, 0, "the replay process failed (exit " + p.ExitCode + ")", 0, clock.Elapsed.TotalMilliseconds);
+            return new ReplayVerdict(false, 0, "the replay process failed (exit " + p.ExitCode + ")", 0, clock.Elapsed.TotalMilliseconds);
         }
     }
 
@@ -69,7 +70,7 @@ public static class ReplayProcess
         }
         var budgetText = Environment.GetCommandLineArgs().SkipWhile(a => a != "--budget-ms").Skip(1).FirstOrDefault();
         var budget = long.TryParse(budgetText, out var b) && b > 0 ? TimeSpan.FromMilliseconds(b) : ReplayQueue.Budget;
-        var v = ClassicVerifier.Verify(ms.ToArray(), budget);
+        var v = Replayer.Verify(ms.ToArray(), budget);
         output.WriteLine(JsonSerializer.Serialize(new { accepted = v.Accepted, score = v.Score, reason = v.Reason, frames = v.Frames, ms = v.Milliseconds }));
         return 0;
     }

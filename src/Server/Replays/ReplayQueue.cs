@@ -1,3 +1,4 @@
+using Game;
 using System.Data.Common;
 using System.Security.Cryptography;
 

@@ -1,11 +1,7 @@
 using System.Diagnostics;
 using Engine;
-using Game;
 
-namespace Server;
-
-/// <summary>What playing a record again showed.</summary>
-public sealed record Verdict(bool Accepted, int Score, string Reason, long Frames, double Milliseconds);
+namespace Game;
 
 /// <summary>
 /// Plays a classic game's record again with the game's own code in the headless host: the record's seed gives
@@ -23,25 +19,28 @@ public static class ClassicVerifier
 
     public static string ResourceFolder => Path.Combine(AppContext.BaseDirectory, "Resources");
 
-    public static Verdict Verify(byte[] bytes, TimeSpan budget)
+    /// <summary>The service providers the replaying game is given (the game needs some; none of them changes the play).</summary>
+    public static Action? UseProviders;
+
+    public static ReplayVerdict Verify(byte[] bytes, TimeSpan budget)
     {
         var r = ClassicReplay.Parse(bytes, out var why);
-        if (r == null) return new Verdict(false, 0, why, 0, 0);
-        if (r.RulesVersion != ClassicReplay.Rules) return new Verdict(false, 0, "recorded under other rules (version " + r.RulesVersion + ")", 0, 0);
+        if (r == null) return new ReplayVerdict(false, 0, why, 0, 0);
+        if (r.RulesVersion != ClassicReplay.Rules) return new ReplayVerdict(false, 0, "recorded under other rules (version " + r.RulesVersion + ")", 0, 0);
         lock (gate) return Play(r, budget);
     }
 
-    static Verdict Play(ClassicReplay r, TimeSpan budget)
+    static ReplayVerdict Play(ClassicReplay r, TimeSpan budget)
     {
         var clock = Stopwatch.StartNew();
         long frames = 0;
         Boot.ResetProcessState();
         var host = new HeadlessHost(new FolderSource(ResourceFolder), 1);
-        Verdict Done(bool ok, int score, string reason) => new(ok, score, reason, frames, clock.Elapsed.TotalMilliseconds);
+        ReplayVerdict Done(bool ok, int score, string reason) => new(ok, score, reason, frames, clock.Elapsed.TotalMilliseconds);
         try
         {
             Boot.Register(host.Runtime);
-            global::Services.Desktop.DesktopServices.Use();
+            (UseProviders ?? throw new InvalidOperationException("ClassicVerifier.UseProviders is not set"))();
             ClassicReplay.NextSeed = r.Seed;
             ClassicReplay.Replaying = true;
             host.LoadScene("ClassicMode");

@@ -1,0 +1,13 @@
+using Game;
+
+namespace Server;
+
+/// <summary>The server's replays: the game's verifier, given the desktop's local providers (no network, data in memory).</summary>
+public static class Replayer
+{
+    public static ReplayVerdict Verify(byte[] record, TimeSpan budget)
+    {
+        ClassicVerifier.UseProviders ??= global::Services.Desktop.DesktopServices.Use;
+        return ClassicVerifier.Verify(record, budget);
+    }
+}

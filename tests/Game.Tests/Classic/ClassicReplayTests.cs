@@ -1,0 +1,43 @@
+using Engine;
+using Game;
+using Xunit.Abstractions;
+
+namespace Game.Tests.Classic;
+
+/// <summary>The record a classic game keeps plays again, with the game's own code, to the score the game made.</summary>
+public class ClassicReplayTests
+{
+    readonly ITestOutputHelper output;
+
+    public ClassicReplayTests(ITestOutputHelper output) => this.output = output;
+
+    [Theory]
+    [InlineData(5)]
+    [InlineData(12)]
+    public void A_whole_game_with_its_three_continues_replays_to_its_score(int seed)
+    {
+        byte[] record;
+        int score, pieces;
+        double played;
+        using (var g = new ClassicGame(seed))
+        {
+            double start = Time.time;
+            var bot = new ClassicBot(g);
+            Assert.True(bot.PlayToTheEnd(maxSimSeconds: 3600));
+            Assert.Equal(3, bot.Continues);
+            score = g.Grid.score;
+            pieces = bot.Pieces;
+            played = Time.time - start;
+            record = ClassicReplays.Best ?? throw new InvalidOperationException("the game kept no record");
+        }
+        var r = ClassicReplay.Parse(record, out var why);
+        Assert.True(r != null, why);
+        Assert.Equal(score, r!.Score);
+
+        ClassicVerifier.UseProviders = global::Services.Desktop.DesktopServices.Use;
+        var v = ClassicVerifier.Verify(record, TimeSpan.FromSeconds(60));
+        Assert.True(v.Accepted, v.Reason);
+        Assert.Equal(score, v.Score);
+        output.WriteLine($"seed {seed}: {pieces} pieces in {played:F0} s of play, score {score}, record {record.Length} bytes; replayed in {v.Frames} frames, {v.Milliseconds:F0} ms");
+    }
+}
