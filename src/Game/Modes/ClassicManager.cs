@@ -16,6 +16,8 @@ public class ClassicManager : PlayDriver
     public int color = 4;
     public int makeCount;
     public Label? resultBestScoreTxt;
+    /// <summary>The word BEST beside the result's best score; the pair is lined up as a stage's caption is.</summary>
+    public Sprite? resultBestImg;
     public GameObject? newImg;
     public float downFullTime = 0.7f;
 
@@ -119,7 +121,11 @@ public class ClassicManager : PlayDriver
     protected override void showResult()
     {
         if (resultScoreTxt != null) resultScoreTxt.Text = grid.score.ToString(Inv);
-        if (resultBestScoreTxt != null) resultBestScoreTxt.Text = Vars.classicBest.ToString(Inv);
+        if (resultBestScoreTxt != null)
+        {
+            resultBestScoreTxt.Text = Vars.classicBest.ToString(Inv);
+            if (resultBestImg != null) Levels.txtPositions(resultBestImg, resultBestScoreTxt);
+        }
         newImg?.SetActive(isBest);
 
         // A game played at an assist speed reports nothing and unlocks nothing.

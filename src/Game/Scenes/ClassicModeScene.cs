@@ -47,6 +47,7 @@ public static class ClassicModeScene
         cm.resultPanel = result.panel.GameObject;
         cm.resultScoreTxt = result.resultScoreTxt;
         cm.resultBestScoreTxt = result.resultBestScoreTxt;
+        cm.resultBestImg = result.resultBestImg;
         cm.newImg = result.newImg;
 
         cm.shopPanel = ShopPanelBuilder.Build(null);

@@ -44,8 +44,7 @@ public static class ClearPageBuilder
     static void StageCaption(ResultPanel r)
     {
         var board = r.resultScoreTxt.GameObject.Parent!;
-        board.FindChild("bestCaption")?.SetActive(false);
-        r.resultBestScoreTxt.GameObject.SetActive(false);
+        board.FindChild("bestRow")?.SetActive(false);
         r.newImg.SetActive(false);
 
         // Levels.txtPositions sets the two x positions: the picture anchored by its left edge and the

@@ -10,6 +10,7 @@ public sealed class ResultPanel
     public GameObject card = null!;
     public Label resultScoreTxt = null!;
     public Label resultBestScoreTxt = null!;
+    public Sprite resultBestImg = null!;
     public GameObject newImg = null!;
 }
 
@@ -49,9 +50,14 @@ public static class ResultPanelBuilder
         cap.LocalScale = new Vector3(0.8f, 0.8f, 1);
         r.resultScoreTxt = MenuArt.Text(board, "resultScoreTxt", "0", new Vector2(0, 10), 76, Color4.White, TextAlign.Center, MenuArt.Dark);
         MenuArt.Picture(board, "rule", "white", new Vector2(0, -44), 440, 3).color = new Color4(1, 1, 1, 0.18f);
-        var best = MenuArt.Caption(board, "bestCaption", "txt_best_", new Vector2(-110, -80));
-        best.LocalScale = new Vector3(0.7f, 0.7f, 1);
-        r.resultBestScoreTxt = MenuArt.Text(board, "resultBestScoreTxt", "0", new Vector2(60, -80), 42, MenuArt.Gold, TextAlign.Center, MenuArt.GoldShadow);
+        // "BEST 3450" as one caption, centred as a stage's "STAGE 12" is: Levels.txtPositions sets the two
+        // x positions once the number is known (the picture anchored by its left edge, the number after it).
+        var row = new GameObject("bestRow", board) { LocalPosition = new Vector3(-5, -80, 0) };
+        var best = Sprite.Add(new GameObject("bestCaption", row), "txt_best_" + Vars.countryCode);
+        best.SetSize(MathF.Round(best.width * 0.7f), MathF.Round(best.height * 0.7f));
+        best.PivotX = 0f;
+        r.resultBestImg = best;
+        r.resultBestScoreTxt = MenuArt.Text(row, "resultBestScoreTxt", "0", Vector2.Zero, 42, MenuArt.Gold, TextAlign.Left, MenuArt.GoldShadow);
         var ribbonNew = new GameObject("newImg", board) { LocalPosition = new Vector3(200, 96, 0), Rotation = -14 };
         Img_local.Add(ribbonNew, "new_best_");
         r.newImg = ribbonNew;
