@@ -79,14 +79,31 @@ public static class AudioReport
             for (int i = 0; i < ch[0].Length; i++) together[i] += (float)(ch[0][i] * VolumeOf(name));
         double musicPeak = Math.Max(clips["snd_bgm"].M.TruePeak, clips["snd_bgm2"].M.TruePeak) + Meter.Db(MusicVolume);
         double worst = Meter.Db((Meter.TruePeak(new[] { together }) + Math.Pow(10, musicPeak / 20)) * CentreGain);
+        // What busy play stacks most often: a landing, the move before it and a match, over the music's peak.
+        double cluster = AtOnce(clips, musicPeak, ("snd_park", 0), ("snd_move", 0), ("snd_move", 0.05), ("snd_break", 0));
         var (play, playPeak) = PlayMix(clips["snd_bgm"].Ch[0], clips["snd_bgm"].Rate, n => clips[n].Ch[0]);
         print?.WriteLine($"music at {MusicVolume}: {F(musicAt)} LUFS, true peak {F(musicPeak)} dBTP (mono; in the stereo mix {F(musicAt + CentreLoudness)} LUFS); the tracks differ by {F(spread)} LU");
         print?.WriteLine($"{string.Join(", ", loudest.Select(c => c.Key))} at once over the music's peak, in the mix: {F(worst)} dBFS");
         print?.WriteLine($"a minute of classic play (moves, turns, landings, matches over the music), in the mix: {F(play)} LUFS integrated, true peak {F(playPeak)} dBTP");
         if (worst >= 0) problems.Add($"four loud effects at once over the music reach {F(worst)} dBFS");
+        print?.WriteLine($"a landing, two moves 50 ms apart and a match at once over the music's peak, in the mix: {F(cluster)} dBTP");
+        if (cluster > TruePeakLimit) problems.Add($"a landing, moves and a match at once reach {F(cluster)} dBTP");
         if (play < MixLow || play > MixHigh) problems.Add($"classic play mixes to {F(play)} LUFS, outside {MixLow} to {MixHigh}");
         if (playPeak > TruePeakLimit) problems.Add($"classic play peaks at {F(playPeak)} dBTP in the mix");
         return problems;
+    }
+
+    /// <summary>The true peak in the mix of clips started at the given offsets (s), over the music's peak.</summary>
+    static double AtOnce(Dictionary<string, (float[][] Ch, int Rate, Meter.Figures M)> clips, double musicPeak, params (string Name, double At)[] parts)
+    {
+        var sum = new float[parts.Max(p => clips[p.Name].Ch[0].Length + (int)(p.At * Wav.Rate))];
+        foreach (var (name, at) in parts)
+        {
+            var x = clips[name].Ch[0];
+            int o = (int)(at * Wav.Rate);
+            for (int i = 0; i < x.Length; i++) sum[o + i] += (float)(x[i] * VolumeOf(name));
+        }
+        return Meter.Db((Meter.TruePeak(new[] { sum }) + Math.Pow(10, musicPeak / 20)) * CentreGain);
     }
 
     /// <summary>

@@ -58,14 +58,18 @@ public static class Effects
         return x;
     }
 
-    /// <summary>A soft thud with a knock a small speaker plays: a low glide under a G4 body and a click.</summary>
+    /// <summary>
+    /// A soft thud with a knock a small speaker plays: a low glide, then 20 ms later a G4 body and a
+    /// click (the landing's own move tick, played with it, has faded by half by then, so the two peaks
+    /// do not add up).
+    /// </summary>
     private static float[] Park()
     {
-        var x = Synth.New(0.32);
+        var x = Synth.New(0.34);
         var thud = Decay(Synth.Glide(170, 62, 0.25, false, 0.002, 0.05, 0.6), 0.05);
         Synth.Mix(x, thud, 0, 0.45f, false);
-        Synth.Mix(x, Synth.Bell(67, 0.32, 0.07, new[] { (1.0, 1.0), (2.0, 0.55), (3.0, 0.2), (4.1, 0.08) }, 0.001), 0, 1f, false);
-        Synth.Mix(x, Synth.Noise(0.02, 0.004, 1000, 4000, 11), 0, 0.35f, false);
+        Synth.Mix(x, Synth.Bell(67, 0.32, 0.07, new[] { (1.0, 1.0), (2.0, 0.55), (3.0, 0.2), (4.1, 0.08) }, 0.001), At(0.02), 1f, false);
+        Synth.Mix(x, Synth.Noise(0.02, 0.004, 1000, 4000, 11), At(0.018), 0.35f, false);
         return x;
     }
 

@@ -23,7 +23,7 @@ public static class Sounds
 
     /// <summary>
     /// An effect made ready for the mix: rumble and DC filtered out (a 40 Hz high-pass), brought to its
-    /// momentary loudness with the rare peaks bent under −3.7 dBFS (room for four at once), and faded over the last few
+    /// momentary loudness with the rare peaks bent under −6 dBFS (room for a landing, a move and a match at once over the music), and faded over the last few
     /// milliseconds of its own decay.
     /// </summary>
     public static float[] Master(float[] x, double lufs)
@@ -38,7 +38,7 @@ public static class Sounds
             double off = lufs - Meter.MomentaryMax(new[] { Meter.KWeight(y, Synth.Rate) }, Synth.Rate);
             if (Math.Abs(off) < 0.02) break;
             g *= Math.Pow(10, off / 20);
-            y = x.Select(v => Music.Knee((float)(v * g), 0.4f, 0.65f)).ToArray();
+            y = x.Select(v => Music.Knee((float)(v * g), 0.3f, 0.5f)).ToArray();
         }
         // What DC the filter leaves in a short clip, taken out under a smooth bump so the ends stay silent.
         double mean = y.Average(v => (double)v), bump = 0.5;
