@@ -36,7 +36,10 @@ public class OnlineGameTests
             Assert.True(a.Host.Press("OnlineSignInConfirm"));
             a.Wait(() => a.Ads.isLogin, "the sign-in");
             Assert.Equal(1, a.Host.Store.GetInt("autoLogin"));
-            Assert.True(File.Exists(Path.Combine(a.Folder, AccountFile.FileName)));
+            var accountFile = Path.Combine(a.Folder, AccountFile.FileName);
+            Assert.True(File.Exists(accountFile));
+            // The token is this user's alone.
+            if (!OperatingSystem.IsWindows()) Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(accountFile));
 
             // The first sign-in sent the stage board: the rival sees this player on it.
             var level = await Until(async () => (await other.GetAsync("/v1/boards/" + Catalog.LevelBoard).Ok()), j => j.Long("total") == 1);

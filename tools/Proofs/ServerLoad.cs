@@ -12,7 +12,8 @@ namespace Proofs;
 /// the PostgreSQL database named by COLORDROP_POSTGRES, which must be empty), optionally filled with made-up
 /// players, and PLAYERS clients each send requests back to back for a bounded time: board queries (top 10 and
 /// the 3 around), stage reports, saves and loads. Prints requests a second, p50 and p99 by kind, errors, and the
-/// server's resident memory over the run. Loopback only; bounded in players (2 000) and time (30 min).
+/// server's resident memory over the run, leaving the first 3 s out of the figures. Loopback only; bounded in
+/// players (2 000) and time (30 min).
 /// </summary>
 public static class ServerLoad
 {
@@ -20,6 +21,8 @@ public static class ServerLoad
     public static int FixturePlayers;
     /// <summary>Requests a second for all clients together, each client on its own even schedule; 0 sends back to back.</summary>
     public static int Rate;
+    /// <summary>The first seconds (the server's code compiling, the pools filling) are run but not counted.</summary>
+    public const double WarmUp = 3;
 
     static readonly string[] Kinds = { "board", "report", "save", "load" };
 
@@ -68,7 +71,7 @@ public static class ServerLoad
         for (int p = 0; p < players; p++) for (int k = 0; k < Kinds.Length; k++) lat[p, k] = new List<double>();
         int errors = 0;
         var run = Stopwatch.StartNew();
-        var end = TimeSpan.FromSeconds(Seconds);
+        var end = TimeSpan.FromSeconds(Seconds + WarmUp);
         var sampler = Task.Run(async () =>
         {
             while (run.Elapsed < end) { rss.Add((run.Elapsed.TotalSeconds, Rss(server))); await Task.Delay(1000); }
@@ -109,10 +112,10 @@ public static class ServerLoad
                     else if (kind == 2) version = JsonDocument.Parse(body).RootElement.GetProperty("save").GetProperty("version").GetInt64();
                 }
                 catch (Exception e) when (e is HttpRequestException or TaskCanceledException) { Interlocked.Increment(ref errors); }
-                lat[p, kind].Add(Stopwatch.GetElapsedTime(t).TotalMilliseconds);
+                if (run.Elapsed.TotalSeconds >= WarmUp) lat[p, kind].Add(Stopwatch.GetElapsedTime(t).TotalMilliseconds);
             }
         });
-        double secs = run.Elapsed.TotalSeconds;
+        double secs = run.Elapsed.TotalSeconds - WarmUp;
         await sampler;
         long total = 0;
         var sb = new StringBuilder();

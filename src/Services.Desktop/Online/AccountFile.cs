@@ -69,9 +69,12 @@ public sealed class AccountFile
         {
             var text = string.Create(CultureInfo.InvariantCulture,
                 $"server={Server}\naccount={AccountId}\nname={Name}\ntoken={Token}\nsignedOut={(SignedOut ? 1 : 0)}\n");
-            using (var f = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            // Made readable by this user alone from the start (on Windows the user's profile folder already is).
+            var options = new FileStreamOptions { Mode = FileMode.Create, Access = FileAccess.Write, Share = FileShare.None };
+            if (!OperatingSystem.IsWindows()) options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+            File.Delete(temp);
+            using (var f = new FileStream(temp, options))
             {
-                if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(temp, UnixFileMode.UserRead | UnixFileMode.UserWrite);
                 var bytes = System.Text.Encoding.UTF8.GetBytes(text);
                 f.Write(bytes);
                 f.Flush(true);
