@@ -17,6 +17,16 @@ public static class Catalog
         GPGSIds.achievement_score_30000, GPGSIds.achievement_score_50000,
     };
 
+    /// <summary>The classic score each achievement asks for, in the order of <see cref="Achievements"/>.</summary>
+    public static readonly long[] Thresholds = { 3000, 5000, 10000, 30000, 50000 };
+
+    /// <summary>The achievement of a classic score's own band (the one the game reports at its game over), or null below the first.</summary>
+    public static string? AchievementFor(long score)
+    {
+        for (int i = Thresholds.Length - 1; i >= 0; i--) if (score >= Thresholds[i]) return Achievements[i];
+        return null;
+    }
+
     public static bool IsBoard(string id) => id is LevelBoard or ClassicBoard;
 
     public static bool IsAchievement(string id) => Array.IndexOf(Achievements, id) >= 0;

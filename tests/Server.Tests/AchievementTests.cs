@@ -5,10 +5,31 @@ namespace Server.Tests;
 public class AchievementTests
 {
     [Fact]
+    public async Task An_unlock_needs_a_replayed_best_that_reaches_it()
+    {
+        await using var s = await LiveServer.Start();
+        var (me, _, id) = await s.Account("Hopeful");
+        foreach (var a in Catalog.Achievements)
+            Assert.Equal(HttpStatusCode.Forbidden, (await me.PostAsync("/v1/achievements/" + a, null)).StatusCode);
+        ProvenBest(s, id, 9999);
+        for (int i = 0; i < Catalog.Achievements.Length; i++)
+            Assert.Equal(i <= 1 ? HttpStatusCode.OK : HttpStatusCode.Forbidden, (await me.PostAsync("/v1/achievements/" + Catalog.Achievements[i], null)).StatusCode);
+    }
+
+    /// <summary>The account's classic best as a replay would have left it.</summary>
+    static void ProvenBest(LiveServer s, string accountId, long value)
+    {
+        using var c = s.Db.Connect();
+        Db.Exec(c, null, "INSERT INTO scores (board, account_id, value, achieved_at) VALUES (@b, @a, @v, 0)",
+                ("@b", Catalog.ClassicBoard), ("@a", accountId), ("@v", value));
+    }
+
+    [Fact]
     public async Task An_unlock_keeps_its_first_date_and_others_stay_locked()
     {
         await using var s = await LiveServer.Start();
-        var (me, _, _) = await s.Account("Achiever");
+        var (me, _, meId) = await s.Account("Achiever");
+        ProvenBest(s, meId, 12000);
         var first = await me.PostAsync("/v1/achievements/" + Catalog.Achievements[2], null).Ok();
         Assert.True(first.GetProperty("newly").GetBoolean());
         s.Advance(TimeSpan.FromDays(1));

@@ -57,6 +57,14 @@ public class ProvenScoreTests
         Assert.Equal("Honest", top.Str("name"));
         Assert.Equal(g.Score, top.Long("value"));
         Assert.Equal(JsonValueKind.Null, board.GetProperty("me").ValueKind);
+        // The replay unlocked the achievement of the score's band for the honest player only.
+        string? band = Catalog.AchievementFor(g.Score);
+        foreach (var (who, expect) in new[] { (honest, band), (cheat, (string?)null) })
+        {
+            var unlocked = (await who.GetAsync("/v1/achievements").Ok()).GetProperty("achievements").EnumerateArray()
+                .Where(a => a.GetProperty("unlockedAt").ValueKind == JsonValueKind.Number).Select(a => a.Str("id")).ToArray();
+            Assert.Equal(expect == null ? Array.Empty<string>() : new[] { expect }, unlocked);
+        }
         // Sent again (the next first sign-in does): no second replay, the best stands.
         var again = await honest.PostAsJsonAsync(Scores, new { value = g.Score, replay = g.Record }).Ok();
         Assert.Equal(g.Score, again.Long("best"));

@@ -62,10 +62,15 @@ public sealed class ReplayQueue(Db db, ServerOptions o, BoardCache cache, ILogge
         }
         var v = await Task.Run(() => ReplayProcess.Run(record, Budget), ct);
         bool accepted = v.Accepted && v.Score == value;
+        // The board and the achievement first, so a record seen as accepted has its score in place.
+        if (accepted)
+        {
+            if ((await BoardApi.Raise(db, account, board, value, o.Now(), ct)).Raised) cache.Drop(board);
+            if (Catalog.AchievementFor(value) is { } achievement) await AchievementApi.Grant(db, account, achievement, o.Now(), ct);
+        }
         await using (var c = await db.ConnectAsync(ct))
             await Db.ExecAsync(c, null, ct, "UPDATE replays SET status = @s, reason = @why WHERE id = @id",
                                ("@s", accepted ? "accepted" : "refused"), ("@why", accepted ? "" : v.Reason), ("@id", id));
-        if (accepted && (await BoardApi.Raise(db, account, board, value, o.Now(), ct)).Raised) cache.Drop(board);
         log.LogInformation("replay {Id}: {Outcome} at {Score} in {Ms:F0} ms{Why}", id[..8], accepted ? "accepted" : "refused", v.Score, v.Milliseconds,
                            accepted ? "" : " (" + v.Reason + ")");
         return true;
