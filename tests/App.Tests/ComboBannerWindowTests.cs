@@ -1,6 +1,7 @@
 namespace App.Tests;
 
 /// <summary>The combo banner in the real window: both of its lines drawn inside its pink band.</summary>
+[Trait("Category", "Window")]
 public class ComboBannerWindowTests
 {
     /// <summary>One colour and a goal no one reaches: every piece that lands is a match, so the second one

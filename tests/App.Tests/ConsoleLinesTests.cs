@@ -5,6 +5,7 @@ namespace App.Tests;
 /// read, the services' own trace) and the sound library's complaints go to the log file only, and a
 /// machine with no usable sound output says so once.
 /// </summary>
+[Trait("Category", "Window")]
 public class ConsoleLinesTests
 {
     static string Display()
