@@ -105,31 +105,13 @@ public sealed class Bindings
         return false;
     }
 
-    public bool Down(InputState s, InputAction a)
-    {
-        int at = (int)a * Slots;
-        for (int i = at; i < at + Slots; i++)
-            if (Live(keys[i]) && s.GetKeyDown(keys[i])) return true;
-        return false;
-    }
-
-    public bool Held(InputState s, InputAction a)
-    {
-        int at = (int)a * Slots;
-        for (int i = at; i < at + Slots; i++)
-            if (Live(keys[i]) && s.GetKey(keys[i])) return true;
-        return false;
-    }
-
     /// <summary>Takes this frame's key-downs of every key of the action; true when there was one.</summary>
     public bool Consume(InputState s, InputAction a)
     {
         bool any = false;
         int at = (int)a * Slots;
         for (int i = at; i < at + Slots; i++)
-            if (Live(keys[i])) any |= s.ConsumeKeyDown(keys[i]);
+            if (keys[i] != Key.None) any |= s.ConsumeKeyDown(keys[i]);
         return any;
     }
-
-    static bool Live(Key k) => k != Key.None;
 }

@@ -16,8 +16,6 @@ public static class Input
     public static bool padConnected => S.PadConnected;
     /// <summary>The last key pressed was a pad button.</summary>
     public static bool padLast => S.PadLast;
-    /// <summary>Which keys and pad buttons do what.</summary>
-    public static Bindings bindings => Runtime.Current.Bindings;
     public static int touchCount => S.TouchCount;
     public static Touch GetTouch(int i) => S.GetTouch(i);
     /// <summary>The pointer in pixels, origin at the lower left of the window, y up.</summary>

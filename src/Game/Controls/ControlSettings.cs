@@ -16,6 +16,8 @@ public static class ControlSettings
     public static readonly int[] AssistSteps = { 100, 85, 70, 55 };
     const int None = -1;
 
+    // The actions' names in the store, written out so they never depend on how the build keeps enum names.
+    static readonly string[] actionNames = { "Left", "Right", "Drop", "Rotate", "Power", "Pause", "Back", "Up", "Down", "MenuLeft", "MenuRight", "Press" };
     static readonly string[] names = Names();
 
     static string[] Names()
@@ -23,7 +25,7 @@ public static class ControlSettings
         var n = new string[(int)InputAction.Count * Bindings.Slots];
         for (int a = 0; a < (int)InputAction.Count; a++)
             for (int s = 0; s < Bindings.Slots; s++)
-                n[a * Bindings.Slots + s] = "bind" + (InputAction)a + s;
+                n[a * Bindings.Slots + s] = "bind" + actionNames[a] + (char)('0' + s);
         return n;
     }
 
@@ -53,7 +55,7 @@ public static class ControlSettings
             }
         if (b.FindClash(out var x, out var y))
         {
-            Log.Write("controls: the stored keys give " + x + " and " + y + " the same key; all keys are back to the defaults");
+            Log.Write("controls: the stored keys give " + actionNames[(int)x] + " and " + actionNames[(int)y] + " the same key; all keys are back to the defaults");
             b.ResetDefaults();
         }
 

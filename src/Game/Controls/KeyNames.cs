@@ -39,7 +39,9 @@ public static class KeyNames
             case Key.PadBack: return "Back";
         }
         if (k >= Key.D0 && k <= Key.D9) return ((char)('0' + (k - Key.D0))).ToString();
-        return k.ToString();
+        if (k >= Key.A && k <= Key.Z) return ((char)('A' + (k - Key.A))).ToString();
+        if (k >= Key.F1 && k <= Key.F12) return "F" + (1 + (k - Key.F1)).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        return k switch { Key.Enter => "Enter", Key.Tab => "Tab", Key.Home => "Home", Key.End => "End", _ => "?" };
     }
 
     public static Word Action(InputAction a) => a switch
