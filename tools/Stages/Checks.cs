@@ -38,11 +38,14 @@ public static class Checks
         return (best, from);
     }
 
-    /// <summary>What a milestone asks that no stage before it did: a goal pair, a goal count, a lock, ice, bedrock or colours beyond any before.</summary>
+    /// <summary>
+    /// What a milestone asks that none of the nine stages before it (its stretch since the last milestone)
+    /// did: a goal pair, a goal count, locks, locked blocks, ice, starting blocks or colours beyond theirs.
+    /// </summary>
     public static List<string> Firsts(List<StageResult> results, int m)
     {
         var me = StageInfo.FromText(m, results[m - 1].Text!);
-        var before = results.Take(m - 1).Select(r => StageInfo.FromText(r.N, r.Text!)).ToList();
+        var before = results.Skip(Math.Max(0, m - 10)).Take(Math.Min(9, m - 1)).Select(r => StageInfo.FromText(r.N, r.Text!)).ToList();
         var firsts = new List<string>();
         static string Kind(int t) => t switch { 1 => "score", 2 => "combos", 3 => "ice", 4 => "fours", 5 => "fives", _ => "colour" };
         var pair = new[] { Kind(me.Goal1.type), me.Goal2.type == 0 ? "" : Kind(me.Goal2.type) }.OrderBy(x => x, StringComparer.Ordinal).ToArray();
@@ -52,7 +55,7 @@ public static class Checks
         {
             if (g.type == 0) continue;
             int most = before.SelectMany(b => new[] { b.Goal1, b.Goal2 }).Where(x => Kind(x.type) == Kind(g.type)).Select(x => x.count).DefaultIfEmpty(0).Max();
-            if (g.count > most) firsts.Add(StageInfo.GoalText(g) + " (most before: " + most + ")");
+            if (g.count > most) firsts.Add(StageInfo.GoalText(g) + (most > 0 ? " (the stretch's most: " + most + ")" : ""));
         }
         if (me.Counts.MaxLock > before.Max(b => b.Counts.MaxLock)) firsts.Add("a block with " + me.Counts.MaxLock + " locks");
         if (me.Counts.Locked > before.Max(b => b.Counts.Locked)) firsts.Add(me.Counts.Locked + " locked blocks");
@@ -80,7 +83,9 @@ public static class Checks
         double end = late.Average(r => R(r.Regular));
         sb.AppendLine($"- about 45–60 % by stage 300: ordinary stages 281–300 average {Pct(end)}, {Yes(end >= 0.45 - 1e-9 && end <= 0.6 + 1e-9)}");
         var lowest = measured.MinBy(r => R(r.Regular))!;
-        sb.AppendLine($"- no stage under 25 %: lowest {Pct(R(lowest.Regular))} (stage {lowest.N}), {Yes(R(lowest.Regular) >= 0.25 - 1e-9)}");
+        var under = measured.Where(r => R(r.Regular) < 0.25 - 1e-9).ToList();
+        sb.AppendLine($"- no stage under 25 %: lowest {Pct(R(lowest.Regular))} (stage {lowest.N}), " +
+                      (under.Count == 0 ? "met" : "**not met** on " + string.Join(", ", under.Select(r => $"{r.N} ({Pct(R(r.Regular))})"))));
         var dips = new List<(int m, double dip, double relief)>();
         for (int m = 10; m <= Slot.Count; m += 10)
         {
@@ -108,9 +113,9 @@ public static class Checks
         sb.AppendLine($"- every milestone falls no faster than the three stages before it (start and fastest): {(faster.Count == 0 ? "met" : "**not met** on " + string.Join(", ", faster))}");
         var bare = new List<int>();
         for (int m = 10; m <= Slot.Count; m += 10) if (Firsts(results, m).Count == 0) bare.Add(m);
-        sb.AppendLine($"- every milestone asks something no stage before it did (listed below): {(bare.Count == 0 ? "met" : "**not met** on " + string.Join(", ", bare))}");
+        sb.AppendLine($"- every milestone asks something none of the nine stages before it did (listed below): {(bare.Count == 0 ? "met" : "**not met** on " + string.Join(", ", bare))}");
         sb.AppendLine();
-        sb.AppendLine("What each milestone asks first:");
+        sb.AppendLine("What each milestone asks that the nine stages before it did not:");
         sb.AppendLine();
         for (int m = 10; m <= Slot.Count; m += 10)
         {

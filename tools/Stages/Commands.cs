@@ -103,6 +103,32 @@ public static class Models
         return 0;
     }
 
+    /// <summary>
+    /// "refresh --stages …": the stages named played again as <c>build</c> plays them (design, the speed check
+    /// where it samples them, the fresh seeds), put into the last build's runs, and the report and curve
+    /// written from them: what a build writes when only those stages changed (they must be pinned, as a
+    /// build draws them).
+    /// </summary>
+    public static int Refresh(Options o)
+    {
+        if (!File.Exists(Repo.LastRuns)) { Console.Error.WriteLine("no " + Repo.LastRuns + ": run build first"); return 2; }
+        int workers = o.Int("workers", Environment.ProcessorCount);
+        var last = System.Text.Json.JsonSerializer.Deserialize<LastRuns>(File.ReadAllText(Repo.LastRuns))!;
+        var stages = o.Stages();
+        var pins = Pins.Load();
+        var loose = stages.Where(n => n > 20 && !pins.ContainsKey(n)).ToList();
+        if (loose.Count > 0) { Console.Error.WriteLine("refresh: not pinned, a build would search them again: " + string.Join(", ", loose)); return 2; }
+        int runs = last.Results[0].Runs;
+        foreach (var r in Pool.Run("design", stages, runs, workers, players: false)) last.Results[r.N - 1] = r;
+        foreach (var r in Pool.Run("speed", SpeedStages.Where(stages.Contains).ToList(), runs, workers, players: false))
+            last.Speed[Array.IndexOf(SpeedStages, r.N)] = r;
+        foreach (var r in Measure.Play(stages, Measure.Runs, workers, Measure.FirstSeed)) last.Measured[r.N - 1] = r;
+        File.WriteAllText(Repo.LastRuns, System.Text.Json.JsonSerializer.Serialize(last));
+        Console.WriteLine(Summary.Text(last.Results, null));
+        Write(last);
+        return last.Results.All(r => r.Passed) ? 0 : 1;
+    }
+
     public sealed class LastRuns
     {
         public string How { get; set; } = "build";

@@ -72,13 +72,14 @@ public static class Designer
         int countdown = 0;
         if (slot.PowerHelp || ease >= 1) countdown = 10000 + Math.Max(0, 14 - (int)Math.Round(10 * d) - 2 * ease + rng.Next(4));
         // The pace moves the fall's start and floor together, and a fast pace also speeds up sooner and in
-        // larger steps; an eased board falls more slowly.
-        int start = Math.Clamp(slot.StartSpeed + pace - 4 * ease, 0, Math.Min(50, Slot.MaxSpeedCap));
+        // larger steps; easing a board lowers its goals and locks, never its fall, so no stage falls slower
+        // than its slot and no milestone faster than the stages before it.
+        int start = Math.Clamp(slot.StartSpeed + pace, 0, Math.Min(50, Slot.MaxSpeedCap));
         return new StageDesign
         {
             Slot = slot, Attempt = attempt, Ease = ease, Shape = Shapes.Names[family], Cubes = cubes, Colors = colors,
             Power = power ?? countdown, Goal1 = g1, Goal2 = g2,
-            StartSpeed = start, MaxSpeed = Math.Clamp(slot.MaxSpeed + pace - 3 * ease, start, Slot.MaxSpeedCap),
+            StartSpeed = start, MaxSpeed = Math.Clamp(slot.MaxSpeed + pace, start, Slot.MaxSpeedCap),
             IncreaseSpeed = Math.Clamp(slot.IncreaseSpeed - pace / 8, 6, 20), UpSpeed = Slot.MaxStep,
         };
     }

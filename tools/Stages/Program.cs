@@ -42,6 +42,7 @@ public static class Program
             case "models": return Models.Run(opts);
             case "measure": return Measure.Run(opts);
             case "report": return Models.Rewrite();
+            case "refresh": return Models.Refresh(opts);
             case "repace": return Retune.Run(opts);
             case "worker": return Worker.Run(opts);
             case "trial": return Trial(opts);

@@ -219,7 +219,7 @@ public static class Worker
         var r = Attempt(pin.N, pin.Attempt, pin.Scale, pin.Lever, runs, pin.Power);
         r.Lever = pin.Lever;
         r.Power = pin.Power;
-        r.Regular = Criterion.PlayModel(pin.N, r.Text!, Retune.Runs, Bot.PlayerLevel.Regular);
+        r.Regular = Criterion.PlayModel(pin.N, r.Text!, Criterion.TuneRuns, Bot.PlayerLevel.Regular);
         return r;
     }
 

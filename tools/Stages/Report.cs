@@ -174,6 +174,21 @@ public static class Report
 
     static string Med(int[] pieces) => pieces.Length == 0 || StageResult.MedianOf(pieces) == 0 ? "-" : StageResult.MedianOf(pieces).ToString("0.#", CultureInfo.InvariantCulture);
 
+    /// <summary>Stage numbers as runs: "21–29, 31–39".</summary>
+    static string Ranges(IEnumerable<int> stages)
+    {
+        var parts = new List<string>();
+        int? from = null, to = null;
+        foreach (int n in stages.OrderBy(x => x))
+        {
+            if (to == n - 1) { to = n; continue; }
+            if (from != null) parts.Add(from == to ? $"{from}" : $"{from}–{to}");
+            from = to = n;
+        }
+        if (from != null) parts.Add(from == to ? $"{from}" : $"{from}–{to}");
+        return string.Join(", ", parts);
+    }
+
     static string Fresh(int[] runs)
     {
         if (runs.Length == 0) return "-";
@@ -255,8 +270,9 @@ public static class Report
         if (pins.Count > 0)
         {
             sb.AppendLine();
-            sb.AppendLine($"Pinned: {pins.Count} stages ({string.Join(", ", pins.Keys)}) are drawn from `tools/Stages/Pinned.txt`, where `repace` settled");
-            sb.AppendLine("them after a build; `build` draws them from those values instead of searching, so it writes the files as they stand.");
+            sb.AppendLine($"Pinned: {pins.Count} stages ({Ranges(pins.Keys)}) are drawn from `tools/Stages/Pinned.txt` (their shape, counts and lever");
+            sb.AppendLine("step as a build or `repace` settled them); `build` draws them from those values instead of searching, so it writes the");
+            sb.AppendLine("files as they stand.");
         }
         sb.AppendLine();
         sb.AppendLine(Summary.Text(results, null) + ".");

@@ -40,7 +40,8 @@ public static class Retune
         if (milestones.Count == 0) return ok ? 0 : 1;
         var before = milestones.SelectMany(m => Enumerable.Range(m - 3, 3)).Distinct().ToList();
         var measured = Measure.Play(before, Measure.Runs, workers, Measure.FirstSeed);
-        double Want(int m) => Math.Max(Target.Floor, measured.Where(r => r.N < m && r.N >= m - 3).Average(r => StageResult.RateOf(r.Regular)) - 0.2);
+        // Near the floor a milestone aims a little over it, so its fresh rate stays on the right side.
+        double Want(int m) => Math.Max(Target.Floor + 0.05, measured.Where(r => r.N < m && r.N >= m - 3).Average(r => StageResult.RateOf(r.Regular)) - 0.2);
         ok &= Write(Pool.Run(m => Verb(Want(m)), milestones, runs, workers, players: false));
         return ok ? 0 : 1;
     }
@@ -89,6 +90,10 @@ public static class Retune
     {
         static string Board(string text) => text[(text.IndexOf('\n') + 1)..];
         var packaged = File.ReadAllText(Path.Combine(Repo.MapFolder, n.ToString()));
+        // The last build's runs name the stage's attempt, counts and lever; without them the design is run again.
+        var last = File.Exists(Repo.LastRuns) ? System.Text.Json.JsonSerializer.Deserialize<Models.LastRuns>(File.ReadAllText(Repo.LastRuns))!.Results.Find(r => r.N == n) : null;
+        if (last != null && Board(Designer.Levered(n, last.Attempt, last.Scale, last.Lever, last.Power).ToText()) == Board(packaged))
+            return new Pin(n, last.Attempt, last.Scale, last.Lever, last.Power);
         var d = Worker.Design(n, Criterion.FullRuns);
         if (Board(d.Text!) != Board(packaged))
             throw new InvalidOperationException($"stage {n}: the build no longer draws its packaged goals and board; run build before repace");

@@ -11,6 +11,9 @@ public static class Target
 {
     /// <summary>How far a stage's measured rate may stand from its target (one run in 20 either side, and a half).</summary>
     public const double Tolerance = 0.075;
+    /// <summary>The highest rate a stage after the first twenty may be tuned to: a stage nearly everyone clears teaches nothing new.</summary>
+    public const double Ceiling = 0.97;
+
     /// <summary>The lowest rate any stage may have for the regular model.</summary>
     public const double Floor = 0.25;
     /// <summary>What the first twenty stages must give: the regular model 90 %, the new-player model 80 %.</summary>
@@ -37,7 +40,7 @@ public static class Target
     {
         if (n <= 20) return (EarlyRegular, 1);
         double t = Rate(n), tol = Slot.For(n).Milestone ? MilestoneTolerance : Tolerance;
-        return (Math.Max(Floor, t - tol), Math.Min(1, t + tol));
+        return (Math.Max(Floor, t - tol), Math.Min(Ceiling, t + tol));
     }
 
     /// <summary>The regular model's mean rate on the three stages before milestone <paramref name="m"/>.</summary>
