@@ -254,6 +254,8 @@ public class SoundOutputTests
         // Before the first sound of the process the device (and its file) is not open yet.
         long Now() => File.Exists(WaveFile) ? MixSamples(out int ch, out _).Length / ch : 0;
         var marks = new List<(string What, long At, bool Rising)>();
+        // Whatever an earlier test played has gone from the mix before this one starts.
+        Run(rt, 0.3);
         long started = Now();
         voice.Play(clip, true, 1f);
         marks.Add(("start", started, true));
@@ -279,6 +281,63 @@ public class SoundOutputTests
             double ms = RampMs(mix, channels, rate, rising ? at : at - rate / 20, full, rising);
             Assert.True(ms >= 5 && ms <= 20, $"at {what} the music changes level over {ms:F1} ms, not 5-20 ms");
         }
+        voice.Dispose();
+    }
+
+    /// <summary>A mono WAV file: half a second of 440 Hz, then half a second of 880 Hz (whole cycles each).</summary>
+    static byte[] TwoToneWav()
+    {
+        int rate = 44100, n = rate;
+        using var m = new MemoryStream();
+        using var w = new BinaryWriter(m);
+        w.Write("RIFF"u8); w.Write(36 + n * 2); w.Write("WAVE"u8);
+        w.Write("fmt "u8); w.Write(16); w.Write((short)1); w.Write((short)1); w.Write(rate); w.Write(rate * 2); w.Write((short)2); w.Write((short)16);
+        w.Write("data"u8); w.Write(n * 2);
+        for (int i = 0; i < n; i++) w.Write((short)(12000 * Math.Sin(2 * Math.PI * (i < n / 2 ? 440 : 880) * i / rate)));
+        w.Flush();
+        return m.ToArray();
+    }
+
+    /// <summary>Zero crossings per second of the first channel over 40 ms from a frame: twice the tone's pitch.</summary>
+    static double Crossings(float[] mix, int channels, int rate, long from)
+    {
+        int n = rate / 25, count = 0;
+        for (long i = from + 1; i < from + n; i++)
+            if (mix[(i - 1) * channels] < 0 != mix[i * channels] < 0) count++;
+        return count * 25.0;
+    }
+
+    [Fact]
+    public void Music_turned_down_to_nothing_goes_on_silently_and_comes_back_where_it_would_be()
+    {
+        using var dir = new TempDir();
+        Directory.CreateDirectory(dir.File("sounds"));
+        File.WriteAllBytes(dir.File("sounds/two.wav"), TwoToneWav());
+        var rt = new Runtime(new MemoryStore(), new ResourceLibrary(new FolderSource(dir.Path)) { StreamLongerThan = 0.5f });
+        var audio = new DesktopAudio(rt.Clock);
+        rt.Audio = audio;
+        var clip = rt.Resources.GetClip("two")!;
+        var voice = audio.CreateVoice();
+        long Now() => File.Exists(WaveFile) ? MixSamples(out int ch, out _).Length / ch : 0;
+
+        // 0.15 s into the 440 Hz half the music is turned off; back on 0.5 s later it is in the 880 Hz half.
+        voice.Play(clip, true, 1f);
+        Run(rt, 0.15);
+        voice.Volume = 0f;
+        long off = Now();
+        Run(rt, 0.5);
+        long on = Now();
+        voice.Volume = 1f;
+        Run(rt, 0.3);
+        var mix = MixSamples(out int channels, out int rate);
+        var (_, loudestOff) = Levels(mix, channels, rate, off + rate / 5, on);
+        Assert.True(loudestOff < 0.01f, $"music at volume 0 is heard ({loudestOff})");
+        // Back on, after the queue's latency: the upper tone, where the track has got to meanwhile.
+        long back = on + rate / 5;
+        double hz = Crossings(mix, channels, rate, back) / 2;
+        Assert.True(hz > 800 && hz < 960, $"the music came back at {hz:F0} Hz, not in its 880 Hz half");
+        voice.Stop();
+        Run(rt, 0.3);
         voice.Dispose();
     }
 }

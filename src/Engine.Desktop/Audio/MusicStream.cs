@@ -172,7 +172,7 @@ internal sealed class MusicStream : IDisposable
                 if (gain == 0 && goal == 0 && (!wanted || restart)) { if (stopped) Close(); break; }
                 int n = Read();
                 if (n == 0) { ended = true; break; }
-                n = Ramp(n, goal);
+                n = Ramp(n, goal, cut: !wanted || restart);
                 uint b = free[--freeCount];
                 Al.BufferData(b, format, chunk, n, rate);
                 Al.SourceQueueBuffers(source, 1, ref b);
@@ -214,8 +214,11 @@ internal sealed class MusicStream : IDisposable
         return true;
     }
 
-    /// <summary>Scales the <paramref name="bytes"/> read by a level moving toward the goal; cut where it reaches silence.</summary>
-    int Ramp(int bytes, float goal)
+    /// <summary>
+    /// Scales the <paramref name="bytes"/> read by a level moving toward the goal; with <paramref name="cut"/>
+    /// (a pause, a stop, a restart) the buffer ends where the level reaches silence. The bytes to queue.
+    /// </summary>
+    int Ramp(int bytes, float goal, bool cut)
     {
         int channels = frameBytes / 2;
         for (int at = 0; at < bytes; at += frameBytes)
@@ -228,7 +231,7 @@ internal sealed class MusicStream : IDisposable
                 chunk[i] = (byte)v;
                 chunk[i + 1] = (byte)(v >> 8);
             }
-            if (gain == 0 && goal == 0) return at + frameBytes;
+            if (cut && gain == 0) return at + frameBytes;
         }
         return bytes;
     }
