@@ -52,7 +52,8 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
     int frameErrors;
     // Managed bytes allocated by warm frames (after the first second), so the log shows whether play allocates.
     const int WarmFrom = 60;
-    long stepBytes, drawBytes, warmDraws;
+    const int MemoryLogFrames = 60 * 60;
+    long stepBytes, drawBytes, warmDraws, warmTotalFrom = -1;
 
     public DesktopHost(Runtime runtime, HostOptions options)
     {
@@ -315,7 +316,10 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
             runtime.Input.EndFrame();
         }
         if (frames >= WarmFrom) stepBytes += GC.GetAllocatedBytesForCurrentThread() - before;
+        if (frames == WarmFrom) warmTotalFrom = GC.GetTotalAllocatedBytes();
         frames++;
+        // Once a minute of play the log file says where the memory is, so a slow rise can be placed.
+        if (frames % MemoryLogFrames == 0) Log.Detail(MemoryReport.Line());
         if (options.Frames > 0 && frames >= options.Frames) Finish();
     }
 
@@ -370,6 +374,7 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
     /// <summary>One line for the log: what the warm frames allocated.</summary>
     public string AllocationReport =>
         $"warm frames allocated {stepBytes} bytes in {Math.Max(0, frames - WarmFrom)} steps and {drawBytes} bytes in {warmDraws} draws; "
+        + $"the whole process allocated {(warmTotalFrom < 0 ? 0 : GC.GetTotalAllocatedBytes() - warmTotalFrom)} bytes over them, with {GC.CollectionCount(0)} collections; "
         + $"the draws redrew {100.0 * (renderer?.PixelsRedrawn ?? 0) / Math.Max(1, renderer?.PixelsShown ?? 0):F1} % of the pixels they showed";
 
     protected override void EndDraw()

@@ -24,14 +24,22 @@ public static class ProcessStats
             var c = new MemoryCounters { cb = Marshal.SizeOf<MemoryCounters>() };
             return K32GetProcessMemoryInfo(-1, ref c, c.cb) ? (long)(c.PeakWorkingSetSize / 1024) : -1;
         }
+        return StatusKb("VmHWM:");
+    }
+
+    /// <summary>Resident memory now in KiB (VmRSS); -1 when it cannot be read (Windows: not read).</summary>
+    public static long ResidentKb() => OperatingSystem.IsWindows() ? -1 : StatusKb("VmRSS:");
+
+    static long StatusKb(string field)
+    {
         try
         {
             if (File.Exists("/proc/self/status"))
             {
                 foreach (var line in File.ReadLines("/proc/self/status"))
                 {
-                    if (!line.StartsWith("VmHWM:", StringComparison.Ordinal)) continue;
-                    var digits = line.AsSpan(6).Trim();
+                    if (!line.StartsWith(field, StringComparison.Ordinal)) continue;
+                    var digits = line.AsSpan(field.Length).Trim();
                     int sp = digits.IndexOf(' ');
                     if (sp > 0) digits = digits[..sp];
                     if (long.TryParse(digits, out var kb)) return kb;
@@ -40,7 +48,7 @@ public static class ProcessStats
         }
         catch (IOException) { }
         using var p = Process.GetCurrentProcess();
-        return p.PeakWorkingSet64 / 1024;
+        return (field == "VmHWM:" ? p.PeakWorkingSet64 : p.WorkingSet64) / 1024;
     }
 
     [StructLayout(LayoutKind.Sequential)]

@@ -77,9 +77,19 @@ public static class MemoryWindow
             Key(x.Name, wid, PlayKeys[rng.Next(PlayKeys.Length)]);
             Thread.Sleep(120);
         }
+        // The game quits by itself after its frames and says what it allocated; then it is stopped.
+        p.WaitForExit(20_000);
         if (!p.HasExited) p.Kill(true);
         p.WaitForExit();
+        string? allocated = null;
+        lock (output) foreach (var line in output.ToString().Split('\n')) if (line.StartsWith("warm frames allocated", StringComparison.Ordinal)) allocated = line.Trim();
+        var memoryLines = new List<string>();
+        try { foreach (var line in File.ReadLines(Path.Combine(data, "colordrop.log"))) if (line.Contains("memory: resident", StringComparison.Ordinal)) memoryLines.Add(line.Trim()); }
+        catch (IOException) { }
         try { Directory.Delete(data, true); } catch (IOException) { }
+        // The game's own once-a-minute account of its memory: the first and the last.
+        if (memoryLines.Count > 0) Report.Info("the game's memory at 1 min", memoryLines[0]);
+        if (memoryLines.Count > 1) Report.Info("the game's memory at the end", memoryLines[^1]);
 
         if (samples.Count < 8 || wid == null) { Report.Line("memory-window", "the game did not run long enough to measure (" + samples.Count + " samples)", false); return false; }
         long atMinute = samples.Find(s => s.T >= 60).Kb;
@@ -90,6 +100,7 @@ public static class MemoryWindow
         bool ok = creep <= FlatMb && (seconds < 300 || handled >= 2);
         Report.Info("resident memory over classic play (MB)",
             $"first {samples[0].Kb / 1024.0:F1}, at 1 min {atMinute / 1024.0:F1}, 1 min to the end {minAfter / 1024.0:F1}-{maxAfter / 1024.0:F1}, last {samples[^1].Kb / 1024.0:F1}");
+        if (allocated != null) Report.Info("the game's own count", allocated);
         Report.Info("samples every 10 s (MB)", string.Join(" ", samples.Select(s => (s.Kb / 1024.0).ToString("F1"))));
         Report.Line("memory-window", $"{seconds} s of windowed classic play, {handled} games over (replayed); resident memory rose {creep:F1} MB after the first minute (at most {FlatMb:0})", ok);
         return ok;
