@@ -24,6 +24,8 @@ public static class Checker
         if (!File.Exists(catalogPath) || File.ReadAllText(catalogPath) != File.ReadAllText(freshCatalog))
             diffs.Add("differs: tools/Assets/CATALOG.md");
         var problems = Validate(committed);
+        // The audio figures go into the log too, so a CI run shows what the committed sounds measure.
+        AudioReport.Check(Path.Combine(committed, "sounds"), Console.Out);
         foreach (var d in diffs) Console.Error.WriteLine(d);
         foreach (var p in problems) Console.Error.WriteLine("problem: " + p);
         if (diffs.Count == 0 && problems.Count == 0)
