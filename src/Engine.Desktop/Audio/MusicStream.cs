@@ -170,9 +170,12 @@ internal sealed class MusicStream : IDisposable
                 // Paused or stopped and faded out: nothing more is queued. (Wanted at volume 0, the
                 // track goes on silently, so turning the music back up finds it where it would be.)
                 if (gain == 0 && goal == 0 && (!wanted || restart)) { if (stopped) Close(); break; }
-                int n = Read();
-                if (n == 0) { ended = true; break; }
-                n = Ramp(n, goal, cut: !wanted || restart);
+                int read = Read();
+                if (read == 0) { ended = true; break; }
+                int n = Ramp(read, goal, cut: !wanted || restart);
+                // Cut at a pause: what was read past the silence is read again when the music resumes
+                // (unless the chunk ran round the loop's end, where a few milliseconds are skipped).
+                if (n < read && file != null && readBytes >= read - n) { file.Position -= read - n; readBytes -= read - n; }
                 uint b = free[--freeCount];
                 Al.BufferData(b, format, chunk, n, rate);
                 Al.SourceQueueBuffers(source, 1, ref b);
