@@ -334,7 +334,7 @@ public sealed class TutorialManager : Component
 
     /// <summary>The keys that play the game (and the pad's buttons when a pad is plugged in) under the
     /// caption: one line in a tall window; two larger ones in a wide window, where the caption stands in a
-    /// side column. The card grows upwards for them, up to the title, so the first piece (its top at y 349)
+    /// side column. Tall, the card grows upwards for them, up to the title, so the first piece (its top at y 349)
     /// stays in view under it, and the caption moves up.</summary>
     void showKeys(bool shown)
     {
@@ -356,8 +356,12 @@ public sealed class TutorialManager : Component
             keysTxt.FontSize = wide ? WideKeysSize : KeysSize;
         }
         float grow = !shown ? 0f : wide ? WideLineRoom * lines : KeysLineRoom;
-        scriptBack.LocalPosition = new Vector3(0, CaptionY + grow * 0.5f, 0);
-        scriptImg.GameObject.LocalPosition = new Vector3(0, CaptionY + (shown ? grow * 0.5f + 26f : 0f), 0);
+        // Tall, the card grows upwards over the board's empty rows, clear of the first piece; wide, it
+        // grows downwards in its column, clear of the title above it. The keys stay under the caption.
+        float back = wide ? CaptionY - grow * 0.5f : CaptionY + grow * 0.5f;
+        float img = !shown ? CaptionY : wide ? CaptionY + 12f : CaptionY + grow * 0.5f + 26f;
+        scriptBack.LocalPosition = new Vector3(0, back, 0);
+        scriptImg.GameObject.LocalPosition = new Vector3(0, img, 0);
         Grow(scriptBack.FindChild("core"), 132f + grow);
         Grow(scriptBack.FindChild("card"), 156f + grow);
     }

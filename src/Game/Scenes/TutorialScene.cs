@@ -84,7 +84,7 @@ public static class TutorialScene
         a.Column(lbtn.GameObject.Parent!.Parent, true, PlayArrangement.ControlsAt);
         // The caption goes under the title, beside the board, so the board's rows stay clear.
         const float captionScale = 0.95f;
-        a.Column(caption, false, new Vector2(0, 250f - CaptionAt * captionScale), captionScale);
+        a.Column(caption, false, new Vector2(0, 300f - CaptionAt * captionScale), captionScale);
         float startY = PlayArrangement.BoardAt.Y + (StartAt - BoardBuilder.Raise) * S;
         a.Fixed(start, new Vector2(0, startY), 1.2f);
         a.Apply();

@@ -143,6 +143,30 @@ public sealed class WideArrangementTests
     }
 
     [Theory]
+    [InlineData(1225, 657)]
+    [InlineData(1280, 800)]
+    [InlineData(1024, 768)]
+    public void The_tutorials_first_caption_with_its_keys_stays_under_the_title_and_beside_the_board(int w, int h)
+    {
+        using var game = new GameHost(width: w, height: h);
+        game.Store.SetInt("first", 1);
+        Vars.countryCode = "en";
+        game.Load("Tutorial");
+        Assert.True(game.Host.StepUntil(() => game.Find("keysTxt") != null, 10), "the keys line never showed");
+        game.Step(0.5);
+        var caption = Bounds.Of(game.Get("caption"));
+        var title = Bounds.Of(game.Get("title"));
+        var frame = Bounds.Of(game.Get("frame"));
+        Assert.False(caption.Overlaps(title), $"the caption {caption} runs into the title {title}");
+        Assert.False(caption.Overlaps(frame), $"the caption {caption} covers the board {frame}");
+        Assert.True(caption.MinY >= -640, $"the caption {caption} leaves the screen");
+        // The keys line is inside the card.
+        var keys = game.Get("keysTxt");
+        var card = Bounds.Of(game.Get("scriptBack"));
+        Assert.InRange(keys.WorldPosition.Y, card.MinY, card.MaxY);
+    }
+
+    [Theory]
     [InlineData(0, 0, -100, 0, "LEFT")]
     [InlineData(0, 0, 0, -100, "DOWN")]
     [InlineData(0, 1, 100, 10, "RIGHT")]
