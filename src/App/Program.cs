@@ -44,6 +44,7 @@ public static class Program
         // The art page decodes on its own thread while the window and its GL context are made.
         var preload = PagePreload.Start(resources, HostOptions.GameIcon);
         using var store = OpenStore(folder, mayWrite);
+        if (store is SqliteSettingsStore guarded) guarded.WriteGuard = folderLock.StillHeld;
         StartPhases.Mark("store");
 
         var runtime = new Runtime(store, resources, o.Seed ?? Environment.TickCount) { GuardHooks = true };

@@ -72,3 +72,38 @@ public sealed class FolderLockTests : IDisposable
         Assert.Equal((500, 4), (again.GetInt("gold"), again.GetInt("power")));
     }
 }
+
+/// <summary>A data folder renamed away and replaced under the running game: the lock no longer covers the
+/// path, and the store stops writing (changes stay in memory, said once).</summary>
+public sealed class FolderReplacedTests : IDisposable
+{
+    readonly StoreTempDir dir = new();
+    public void Dispose() => dir.Dispose();
+
+    [Fact]
+    public void A_replaced_folder_is_no_longer_written()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        var data = Path.Combine(dir.Path, "data");
+        Directory.CreateDirectory(data);
+        using var l = FolderLock.Take(data, dir.Write);
+        using var store = new SqliteSettingsStore(Path.Combine(data, "settings.db"), dir.Write) { WriteGuard = l.StillHeld };
+        var failed = 0;
+        store.WriteFailed += _ => failed++;
+        Assert.True(store.SetInts([("gold", 100), ("power", 1)]));
+        Assert.True(l.StillHeld());
+
+        Directory.Move(data, data + "-moved");
+        Directory.CreateDirectory(data);
+        Assert.False(l.StillHeld());
+        // Another copy may take the new folder now: this one must not write into it, nor keep writing the old file.
+        using (var other = FolderLock.Take(data, dir.Write)) Assert.True(other.Held && !other.HeldElsewhere);
+        Assert.False(store.SetInts([("gold", 0), ("power", 2)]));
+        Assert.False(store.TrySetInt("gold", 5));
+        Assert.Equal(5, store.GetInt("gold"));
+        Assert.Equal(1, failed);
+        Assert.False(File.Exists(Path.Combine(data, "settings.db")));
+        using var moved = new SqliteSettingsStore(Path.Combine(data + "-moved", "settings.db"), dir.Write, readOnly: true);
+        Assert.Equal((100, 1), (moved.GetInt("gold"), moved.GetInt("power")));
+    }
+}

@@ -15,12 +15,23 @@ public sealed class FolderLock : IDisposable
 
     FileStream? file;
     int folderFd;
+    readonly string folder;
+    readonly (ulong, ulong)? identity;
 
-    FolderLock(FileStream? file, int folderFd)
+    FolderLock(FileStream? file, int folderFd, string folder = "")
     {
         this.file = file;
         this.folderFd = folderFd;
+        this.folder = folder;
+        if (folderFd >= 0 && FileCheck.TryIdentity(folder, out var id)) identity = id;
     }
+
+    /// <summary>
+    /// True while the folder the lock was taken on is still the one at its path (same device and inode):
+    /// a folder renamed away and replaced under the game is not covered by the lock any more, so the game
+    /// must stop writing there. Asked before each write of the settings store.
+    /// </summary>
+    public bool StillHeld() => Held && (identity == null || (FileCheck.TryIdentity(folder, out var now) && now == identity.Value));
 
     /// <summary>Another game holds the folder: this one must quit without writing anything there.</summary>
     public bool HeldElsewhere { get; private init; }
@@ -56,7 +67,7 @@ public sealed class FolderLock : IDisposable
         }
         if (fd < 0 && f == null)
             log($"Data folder '{folder}': no lock could be taken ({why}); progress is kept in memory only this session, so no other copy's is overwritten.");
-        return new FolderLock(f, fd);
+        return new FolderLock(f, fd, folder);
     }
 
     static FileStream Open(string path)

@@ -7,6 +7,7 @@ public sealed partial class SqliteSettingsStore
 {
     public bool SetInts(ReadOnlySpan<(string Key, int Value)> values)
     {
+        CheckGuard();
         if (writer != null && unsaved == null)
         {
             try
@@ -31,6 +32,7 @@ public sealed partial class SqliteSettingsStore
 
     public bool TryCommitInts(ReadOnlySpan<(string Key, int Value)> values)
     {
+        CheckGuard();
         if (writer == null) return false;
         try
         {

@@ -68,6 +68,7 @@ public sealed partial class SqliteSettingsStore : ISettingsStore
     /// <summary>Sets a value; true only when it is committed to disk (the cache has it either way).</summary>
     public bool TrySetInt(string key, int value)
     {
+        CheckGuard();
         ArgumentNullException.ThrowIfNull(key);
         if (writer != null && unsaved == null)
         {
@@ -89,6 +90,7 @@ public sealed partial class SqliteSettingsStore : ISettingsStore
     /// <summary>Deletes a key; true only when the deletion is committed to disk.</summary>
     public bool TryDeleteKey(string key)
     {
+        CheckGuard();
         ArgumentNullException.ThrowIfNull(key);
         if (writer != null && unsaved == null)
         {
@@ -110,6 +112,7 @@ public sealed partial class SqliteSettingsStore : ISettingsStore
     /// <summary>Deletes every key; true only when that is committed to disk.</summary>
     public bool TryDeleteAll()
     {
+        CheckGuard();
         if (writer != null && unsaved == null)
         {
             try
@@ -132,6 +135,7 @@ public sealed partial class SqliteSettingsStore : ISettingsStore
     /// <summary>Writes the changes a failing disk did not take, in one transaction; true when nothing is left unsaved.</summary>
     public bool TryFlush()
     {
+        CheckGuard();
         if (unsaved == null) return true;
         if (writer == null) return false;
         try
@@ -162,6 +166,20 @@ public sealed partial class SqliteSettingsStore : ISettingsStore
         unsaved ??= new Dictionary<string, int?>(StringComparer.Ordinal);
         unsaved[key] = value;
         return TryFlush();
+    }
+
+    /// <summary>
+    /// Asked before every write; once it says false (the data folder's lock no longer covers this file) the
+    /// store writes nothing more this run and keeps changes in its cache, as on a read-only folder.
+    /// </summary>
+    public Func<bool>? WriteGuard { get; set; }
+
+    void CheckGuard()
+    {
+        if (writer == null || WriteGuard == null || WriteGuard()) return;
+        writer.Dispose();
+        writer = null;
+        Fail("the data folder was moved or replaced under the game, so its lock no longer covers this file; nothing more is written there");
     }
 
     void Fail(string reason)
