@@ -9,6 +9,8 @@ namespace Services.Desktop;
 public static class BestRecord
 {
     public const string FileName = "classic-best.replay";
+    // Far more than the record of the longest game any player plays.
+    const long MaxBytes = 16L * 1024 * 1024;
 
     public static void Load(string folder)
     {
@@ -16,7 +18,13 @@ public static class BestRecord
         var path = Path.Combine(folder, FileName);
         try
         {
-            if (!File.Exists(path)) return;
+            // Only a regular file is read: a FIFO would hang the sign-in, a device would never end.
+            if (FileCheck.Of(path, out var what) != FileKind.Regular)
+            {
+                if (what != "nothing") Log.Write("game services: " + path + " is " + what + ", not a file; it is not read");
+                return;
+            }
+            if (new FileInfo(path).Length > MaxBytes) { Log.Write("game services: " + path + " is too large to be a game record; left unused"); return; }
             var bytes = File.ReadAllBytes(path);
             if (ClassicReplay.Parse(bytes, out var why) == null) { Log.Write("game services: " + path + " is not a game record (" + why + "); left unused"); return; }
             ClassicReplays.Best = bytes;
@@ -31,6 +39,7 @@ public static class BestRecord
     {
         if (folder.Length == 0) return;
         var path = Path.Combine(folder, FileName);
+        if (!FileCheck.RegularOrAbsent(path + ".new", Log.Write, moveAside: true) || !FileCheck.RegularOrAbsent(path, Log.Write, moveAside: true)) return;
         try
         {
             File.WriteAllBytes(path + ".new", record);

@@ -70,3 +70,25 @@ public class AccountFilePlaceTests
         Assert.Equal("a1", (await work)?.AccountId);
     }
 }
+
+/// <summary>The best classic game's record file: a FIFO in its place hangs neither its read nor its save.</summary>
+public class BestRecordPlaceTests
+{
+    [Theory]
+    [InlineData("classic-best.replay")]
+    [InlineData("classic-best.replay.new")]
+    public async Task A_fifo_where_the_record_is_kept_hangs_nothing(string name)
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        using var dir = new TempFolder();
+        using (var p = System.Diagnostics.Process.Start("mkfifo", Path.Combine(dir.Path, name))) p.WaitForExit();
+        var work = Task.Run(() =>
+        {
+            BestRecord.Load(dir.Path);
+            BestRecord.Save(dir.Path, new byte[] { 1, 2, 3 });
+        });
+        Assert.Same(work, await Task.WhenAny(work, Task.Delay(TimeSpan.FromSeconds(10))));
+        await work;
+        Assert.Equal(new byte[] { 1, 2, 3 }, File.ReadAllBytes(Path.Combine(dir.Path, BestRecord.FileName)));
+    }
+}
