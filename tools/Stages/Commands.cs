@@ -119,7 +119,12 @@ public static class Models
         var loose = stages.Where(n => n > 20 && !pins.ContainsKey(n)).ToList();
         if (loose.Count > 0) { Console.Error.WriteLine("refresh: not pinned, a build would search them again: " + string.Join(", ", loose)); return 2; }
         int runs = last.Results[0].Runs;
-        foreach (var r in Pool.Run("design", stages, runs, workers, players: false)) last.Results[r.N - 1] = r;
+        foreach (var r in Pool.Run("design", stages, runs, workers, players: false))
+        {
+            // As build does: the file is the one the stage's pin draws.
+            last.Results[r.N - 1] = r;
+            File.WriteAllText(Path.Combine(Repo.MapFolder, r.N.ToString()), r.Text!);
+        }
         foreach (var r in Pool.Run("speed", SpeedStages.Where(stages.Contains).ToList(), runs, workers, players: false))
             last.Speed[Array.IndexOf(SpeedStages, r.N)] = r;
         foreach (var r in Measure.Play(stages, Measure.Runs, workers, Measure.FirstSeed)) last.Measured[r.N - 1] = r;
