@@ -30,7 +30,7 @@ public class OnlineGameTests
             // A fresh install does not sign in by itself; the rank button offers a name instead of asking for one.
             Assert.False(a.Ads.isLogin);
             a.Ads.openLeaderBoard();
-            a.Wait(() => a.TextOf("OnlineSignInName") is { } n && n != OnlineWords.Loading.Text, "a name to be offered");
+            a.Wait(() => a.TextOf("OnlineSignInName") is { } n && n != Words.OnlineLoading.Text, "a name to be offered");
             name = a.TextOf("OnlineSignInName")!;
             Assert.NotNull(Names.Check(name, out _));
             Assert.True(a.Host.Press("OnlineSignInConfirm"));
@@ -114,7 +114,7 @@ public class OnlineGameTests
         var clock = System.Diagnostics.Stopwatch.StartNew();
         g.Host.StepFrames(120);
         Assert.True(clock.ElapsedMilliseconds < 1000, "120 frames took " + clock.ElapsedMilliseconds + " ms");
-        g.Wait(() => g.TextOf("OnlineSignInStatus") == OnlineWords.Unreachable.Text, "the overlay to say the service cannot be reached");
+        g.Wait(() => g.TextOf("OnlineSignInStatus") == Words.OnlineUnreachable.Text, "the overlay to say the service cannot be reached");
         Assert.False(g.Ads.isLogin);
         // A report made while not signed in is dropped, not queued for the network.
         g.Ads.sendClassic();

@@ -156,6 +156,29 @@ public static class Words
     public static readonly Word PadUp = new("D-pad up", "방향 패드 ↑", "十字キー↑");
     public static readonly Word PadDown = new("D-pad down", "방향 패드 ↓", "十字キー↓");
 
+    // The online service's screens: sign-in with a name or a transfer code, the boards' account buttons.
+    public static readonly Word OnlineNameOnBoards = new("Your name on the leaderboards", "순위표에 표시될 이름", "ランキングに表示される名前");
+    public static readonly Word OnlineOtherName = new("OTHER NAME", "다른 이름", "別の名前");
+    public static readonly Word OnlineHaveCode = new("I HAVE A CODE", "코드 입력", "コードを入力");
+    public static readonly Word OnlineNameTaken = new("That name is taken. Here is another.", "이미 있는 이름이에요. 다른 이름을 골라 드릴게요.", "その名前は使われています。別の名前をどうぞ。");
+    public static readonly Word OnlineUnreachable = new("The game service cannot be reached.", "게임 서비스에 연결할 수 없어요.", "ゲームサービスに接続できません。");
+    public static readonly Word OnlineTryLater = new("Too many tries. Wait a minute.", "시도가 너무 많아요. 잠시 후에 다시 해 주세요.", "試行回数が多すぎます。少し待ってください。");
+    public static readonly Word OnlineCodeTitle = new("TRANSFER CODE", "이전 코드", "引き継ぎコード");
+    public static readonly Word OnlineTypeCode = new("Type the code from your other computer", "다른 컴퓨터에서 받은 코드를 입력하세요", "別のコンピューターのコードを入力してください");
+    public static readonly Word OnlineCodeWrong = new("That code is wrong, used or expired.", "코드가 틀렸거나 이미 쓰였거나 만료되었어요.", "コードが違うか、使用済みか、期限切れです。");
+    public static readonly Word OnlineBack = new("BACK", "뒤로", "戻る");
+    public static readonly Word OnlineLoading = new("Loading...", "불러오는 중...", "読み込み中...");
+    public static readonly Word OnlineTransfer = new("PLAY ELSEWHERE", "다른 곳에서 플레이", "別の場所で遊ぶ");
+    public static readonly Word OnlineCodeShown = new("On your other computer, choose I HAVE A CODE\nand type {0} (valid for 10 minutes)",
+        "다른 컴퓨터에서 '코드 입력'을 고르고\n{0} 을(를) 입력하세요 (10분 동안 유효)",
+        "別のコンピューターで「コードを入力」を選び\n{0} を入力してください（10分間有効）");
+    public static readonly Word OnlineDeleteAccount = new("DELETE ACCOUNT", "계정 삭제", "アカウント削除");
+    public static readonly Word OnlineReallyDelete = new("Delete your account, scores and save\non the server? This cannot be undone.",
+        "서버에 있는 계정, 점수, 저장 데이터를\n삭제할까요? 되돌릴 수 없어요.",
+        "サーバーのアカウント、スコア、セーブを\n削除しますか？元に戻せません。");
+    public static readonly Word OnlineDelete = new("DELETE", "삭제", "削除");
+    public static readonly Word OnlineRank = new("#{0}", "#{0}", "#{0}");
+
     /// <summary>A player's name as shown: the service's default name in the player's language, any other as it is.</summary>
     public static string PlayerShown(string stored) => stored == DefaultPlayer.En ? DefaultPlayer.Text : stored;
 

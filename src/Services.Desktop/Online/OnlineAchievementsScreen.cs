@@ -15,14 +15,14 @@ public static class OnlineAchievementsScreen
         var root = Overlay.Root(ObjectName, Overlay.ScreenLayer);
         Overlay.Dimmer(root, Overlay.Night.WithAlpha(0.85f));
         var card = Overlay.Card(root, Words.Achievements.Text, 640, 940, 0, Overlay.ScreenRibbon);
-        var status = Overlay.Text(card, "AchievementsStatus", OnlineWords.Loading.Text, 30, Overlay.Muted, new Vector3(0, 100, 0));
+        var status = Overlay.Text(card, "AchievementsStatus", Words.OnlineLoading.Text, 30, Overlay.Muted, new Vector3(0, 100, 0));
         svc.Client.Get("v1/achievements", r =>
         {
             if (!root.IsAlive) return;
             if (!r.Ok || r.Json is not { } j || !j.TryGetProperty("achievements", out var list) || list.ValueKind != JsonValueKind.Array)
             {
                 svc.Unreachable(r);
-                status.Text = OnlineWords.Unreachable.Text;
+                status.Text = Words.OnlineUnreachable.Text;
                 return;
             }
             status.Text = "";

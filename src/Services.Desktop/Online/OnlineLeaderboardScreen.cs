@@ -31,20 +31,20 @@ public static class OnlineLeaderboardScreen
             var box = Overlay.Section(card, "LeaderboardBox_" + i, 580, 360, new Vector3(0, 215 - i * 380, 0));
             Overlay.Picture(box, "icon", BoardIcons[i], 64, 64, new Vector3(-240, 134, 0));
             Overlay.Text(box, "LeaderboardTitle_" + i, board.Shown, 34, Overlay.Ink, new Vector3(-196, 136, 0), TextAlign.Left);
-            var status = Overlay.Text(box, "LeaderboardStatus_" + i, OnlineWords.Loading.Text, 26, Overlay.Muted, new Vector3(0, 0, 0));
+            var status = Overlay.Text(box, "LeaderboardStatus_" + i, Words.OnlineLoading.Text, 26, Overlay.Muted, new Vector3(0, 0, 0));
             int index = i;
             svc.Client.Get("v1/boards/" + Uri.EscapeDataString(board.Id) + "?top=" + Top + "&around=" + Around, r =>
             {
                 if (!root.IsAlive) return;
-                if (!r.Ok || r.Json is not { } j) { svc.Unreachable(r); status.Text = OnlineWords.Unreachable.Text; return; }
+                if (!r.Ok || r.Json is not { } j) { svc.Unreachable(r); status.Text = Words.OnlineUnreachable.Text; return; }
                 var rows = Rows(j);
                 status.Text = rows.Count == 0 ? Words.NoScores.Text : "";
                 for (int k = 0; k < rows.Count; k++) Row(box, index, k, rows[k]);
             });
         }
         Overlay.Button(card, "ServicesSignOut", "btn_red", Words.SignOut.Text, 190, 80, new Vector3(-200, -452, 0), svc.SignOut);
-        Overlay.Button(card, "ServicesTransfer", "btn_blue", OnlineWords.Transfer.Text, 190, 80, new Vector3(0, -452, 0), () => ShowCode(svc, card));
-        Overlay.Button(card, "ServicesDelete", "btn_grey", OnlineWords.DeleteAccount.Text, 190, 80, new Vector3(200, -452, 0), () => ConfirmDelete(svc));
+        Overlay.Button(card, "ServicesTransfer", "btn_blue", Words.OnlineTransfer.Text, 190, 80, new Vector3(0, -452, 0), () => ShowCode(svc, card));
+        Overlay.Button(card, "ServicesDelete", "btn_grey", Words.OnlineDeleteAccount.Text, 190, 80, new Vector3(200, -452, 0), () => ConfirmDelete(svc));
         Overlay.CloseButton(root, "LeaderboardClose", new Vector3(292, 498, 0), svc.CloseScreen);
         EscapeCloses.Add(root, svc.CloseScreen, "LeaderboardClose");
         return root;
@@ -79,7 +79,7 @@ public static class OnlineLeaderboardScreen
         var row = Overlay.Child(box, e.Me ? "LeaderboardMine_" + board : "LeaderboardRow_" + board + "_" + k, new Vector3(0, y, 0));
         if (e.Me) Sprite.Add(row, "white", 540, 38).color = MineColor.WithAlpha(0.18f);
         if (e.Gap) Overlay.Rule(row, 300, new Vector3(0, 20, 0));
-        Overlay.Text(row, "rank", OnlineWords.Rank.Format(e.Rank.ToString(CultureInfo.InvariantCulture)), 26, color, new Vector3(-250, 0, 0), TextAlign.Left);
+        Overlay.Text(row, "rank", Words.OnlineRank.Format(e.Rank.ToString(CultureInfo.InvariantCulture)), 26, color, new Vector3(-250, 0, 0), TextAlign.Left);
         Overlay.Text(row, "name", e.Name, 26, color, new Vector3(-150, 0, 0), TextAlign.Left);
         Overlay.Text(row, "value", e.Value.ToString(CultureInfo.InvariantCulture), 26, color, new Vector3(250, 0, 0), TextAlign.Right);
     }
@@ -91,7 +91,7 @@ public static class OnlineLeaderboardScreen
             if (!card.IsAlive) return;
             var old = card.FindChild("TransferCodeShown");
             if (old != null) GameObject.Destroy(old);
-            var text = r.Ok ? OnlineWords.CodeShown.Format(r.Text("code")) : OnlineWords.Unreachable.Text;
+            var text = r.Ok ? Words.OnlineCodeShown.Format(r.Text("code")) : Words.OnlineUnreachable.Text;
             if (!r.Ok) svc.Unreachable(r);
             Overlay.Text(card, "TransferCodeShown", text, 24, Overlay.Ink, new Vector3(0, -380, 0));
         });
@@ -101,10 +101,10 @@ public static class OnlineLeaderboardScreen
     {
         var root = Overlay.Root("DeleteAccountConfirm", Overlay.SignInLayer);
         Overlay.Dimmer(root, Color4.Black.WithAlpha(0.6f));
-        var card = Overlay.Card(root, OnlineWords.DeleteAccount.Text, 600, 420);
-        Overlay.Text(card, "question", OnlineWords.ReallyDelete.Text, 28, Overlay.Ink, new Vector3(0, 50, 0));
+        var card = Overlay.Card(root, Words.OnlineDeleteAccount.Text, 600, 420);
+        Overlay.Text(card, "question", Words.OnlineReallyDelete.Text, 28, Overlay.Ink, new Vector3(0, 50, 0));
         void Close() { if (root.IsAlive) GameObject.Destroy(root); }
-        Overlay.Button(card, "DeleteAccountConfirm", "btn_red", OnlineWords.Delete.Text, 230, 88, new Vector3(-125, -100, 0),
+        Overlay.Button(card, "DeleteAccountConfirm", "btn_red", Words.OnlineDelete.Text, 230, 88, new Vector3(-125, -100, 0),
                        () => svc.DeleteAccount(_ => Close()));
         Overlay.Button(card, "DeleteAccountCancel", "btn_grey", Words.Cancel.Text, 230, 88, new Vector3(125, -100, 0), Close);
         EscapeCloses.Add(root, Close, "DeleteAccountCancel");

@@ -17,8 +17,8 @@ public static class OnlineSignInOverlay
         var root = Overlay.Root(ObjectName, Overlay.SignInLayer);
         Overlay.Dimmer(root, Color4.Black.WithAlpha(0.6f));
         var card = Overlay.Card(root, Words.SignInTitle.Text, 620, 640);
-        Overlay.Text(card, "question", OnlineWords.NameOnBoards.Text, 30, Overlay.Muted, new Vector3(0, 190, 0));
-        var name = Overlay.Text(card, "OnlineSignInName", OnlineWords.Loading.Text, 48, Overlay.Ink, new Vector3(0, 120, 0));
+        Overlay.Text(card, "question", Words.OnlineNameOnBoards.Text, 30, Overlay.Muted, new Vector3(0, 190, 0));
+        var name = Overlay.Text(card, "OnlineSignInName", Words.OnlineLoading.Text, 48, Overlay.Ink, new Vector3(0, 120, 0));
         var status = Overlay.Text(card, "OnlineSignInStatus", "", 26, Overlay.Ink, new Vector3(0, 56, 0));
         string? offered = null;
         bool busy = false;
@@ -29,7 +29,7 @@ public static class OnlineSignInOverlay
             {
                 if (!root.IsAlive) return;
                 if (r.Ok && r.Text("name").Length > 0) { offered = r.Text("name"); name.Text = offered; }
-                else { svc.Unreachable(r); status.Text = OnlineWords.Unreachable.Text; }
+                else { svc.Unreachable(r); status.Text = Words.OnlineUnreachable.Text; }
             });
         }
 
@@ -43,7 +43,7 @@ public static class OnlineSignInOverlay
                 busy = false;
                 if (!root.IsAlive) return;
                 if (r.Ok) { GameObject.Destroy(root); svc.SignedInAs(r.Text("accountId"), r.Text("name"), r.Text("token")); return; }
-                status.Text = r.Status switch { 409 => OnlineWords.NameTaken.Text, 429 => OnlineWords.TryLater.Text, _ => OnlineWords.Unreachable.Text };
+                status.Text = r.Status switch { 409 => Words.OnlineNameTaken.Text, 429 => Words.OnlineTryLater.Text, _ => Words.OnlineUnreachable.Text };
                 if (r.Status == 409) Suggest();
                 else svc.Unreachable(r);
             });
@@ -57,8 +57,8 @@ public static class OnlineSignInOverlay
         }
 
         Overlay.Button(card, "OnlineSignInConfirm", "btn_green", Words.SignInButton.Text, 250, 88, new Vector3(-135, -50, 0), Create);
-        Overlay.Button(card, "OnlineSignInOtherName", "btn_blue", OnlineWords.OtherName.Text, 250, 88, new Vector3(135, -50, 0), Suggest);
-        Overlay.Button(card, "OnlineSignInCode", "btn_blue", OnlineWords.HaveCode.Text, 520, 88, new Vector3(0, -155, 0), () =>
+        Overlay.Button(card, "OnlineSignInOtherName", "btn_blue", Words.OnlineOtherName.Text, 250, 88, new Vector3(135, -50, 0), Suggest);
+        Overlay.Button(card, "OnlineSignInCode", "btn_blue", Words.OnlineHaveCode.Text, 520, 88, new Vector3(0, -155, 0), () =>
         {
             GameObject.Destroy(root);
             TransferCodeEntry.Open(svc);

@@ -29,12 +29,12 @@ public sealed class TransferCodeEntry : Component
         entry.svc = svc;
         entry.root = root;
         Overlay.Dimmer(root, Color4.Black.WithAlpha(0.6f));
-        var card = Overlay.Card(root, OnlineWords.CodeTitle.Text, 620, 560);
-        Overlay.Text(card, "question", OnlineWords.TypeCode.Text, 30, Overlay.Muted, new Vector3(0, 150, 0));
+        var card = Overlay.Card(root, Words.OnlineCodeTitle.Text, 620, 560);
+        Overlay.Text(card, "question", Words.OnlineTypeCode.Text, 30, Overlay.Muted, new Vector3(0, 150, 0));
         entry.shown = Overlay.Text(card, "TransferCodeTyped", "", 56, Overlay.Ink, new Vector3(0, 70, 0));
         entry.status = Overlay.Text(card, "TransferCodeStatus", "", 26, Overlay.Ink, new Vector3(0, 0, 0));
         Overlay.Button(card, "TransferCodeConfirm", "btn_green", Words.SignInButton.Text, 250, 88, new Vector3(-135, -130, 0), entry.Redeem);
-        Overlay.Button(card, "TransferCodeBack", "btn_grey", OnlineWords.Back.Text, 250, 88, new Vector3(135, -130, 0), entry.Back);
+        Overlay.Button(card, "TransferCodeBack", "btn_grey", Words.OnlineBack.Text, 250, 88, new Vector3(135, -130, 0), entry.Back);
         EscapeCloses.Add(root, entry.Back, "TransferCodeConfirm");
         entry.Show();
         return root;
@@ -80,7 +80,7 @@ public sealed class TransferCodeEntry : Component
             busy = false;
             if (root == null || !root.IsAlive) return;
             if (r.Ok) { Destroy(root); svc.SignedInAs(r.Text("accountId"), r.Text("name"), r.Text("token")); return; }
-            status!.Text = r.Status switch { 404 or 400 => OnlineWords.CodeWrong.Text, 429 => OnlineWords.TryLater.Text, _ => OnlineWords.Unreachable.Text };
+            status!.Text = r.Status switch { 404 or 400 => Words.OnlineCodeWrong.Text, 429 => Words.OnlineTryLater.Text, _ => Words.OnlineUnreachable.Text };
             if (!r.Reached) svc.Unreachable(r);
         });
     }
