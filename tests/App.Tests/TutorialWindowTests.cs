@@ -56,11 +56,14 @@ public class TutorialWindowTests
         Assert.True(Share(a, 0, -219, 200, 12, c => Gold(c)) > 0.2, "no gold pointer line over the row of four");
         // The four orange blocks inside it are there, about to go.
         Assert.True(Share(a, 0, -256, 200, 30, c => Orange(c) || c.Item1 > 230 && c.Item2 > 200) > 0.4, "the row of four is not drawn");
-        // The caption is on its card: white words over the board's top.
-        Assert.True(Share(a, 0, 436, 600, 120, c => c.Item1 > 220 && c.Item2 > 220 && c.Item3 > 220) > 0.05, "no caption words");
-        // No start button yet, and the controls are dimmed (nothing bright in the rotate button).
+        // The caption is on its card below the board, where the pad stands: white words there, none over the
+        // board's empty top rows, and no bright pad button showing round the card.
+        static bool White((int R, int G, int B) c) => c.R > 220 && c.G > 220 && c.B > 220;
+        Assert.True(Share(a, 0, -436, 600, 80, White) > 0.05, "no caption words below the board");
+        Assert.True(Share(a, 0, 436, 440, 120, White) < 0.005, "caption words over the board's top rows");
+        Assert.True(Share(a, 240, -450, 140, 90, c => Candy(c)) < 0.001, "the rotate button shows through the card");
+        // No start button yet.
         Assert.True(Share(a, 0, 150, 280, 80, c => Green(c)) < 0.01, "the start button shows mid-way");
-        Assert.True(Share(a, 240, -460, 140, 140, c => c.Item1 + c.Item2 + c.Item3 > 3 * 150) < 0.001, "the rotate button is not dimmed");
 
         var b = Picture.Load(end);
         Assert.True(Share(b, 0, 150, 280, 80, c => Green(c)) > 0.5, "no start button at the end");

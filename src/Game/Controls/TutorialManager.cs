@@ -334,8 +334,8 @@ public sealed class TutorialManager : Component
 
     /// <summary>The keys that play the game (and the pad's buttons when a pad is plugged in) under the
     /// caption: one line in a tall window; two larger ones in a wide window, where the caption stands in a
-    /// side column. Tall, the card grows upwards for them, up to the title, so the first piece (its top at y 349)
-    /// stays in view under it, and the caption moves up.</summary>
+    /// side column. Tall, the card stands in the pad's place below the board (the tutorial plays by itself,
+    /// so the pad is only a picture there) and covers it, clear of the board's frame.</summary>
     void showKeys(bool shown)
     {
         if (keysTxt == null || scriptBack == null) return;
@@ -355,28 +355,28 @@ public sealed class TutorialManager : Component
             keysTxt.Text = text;
             keysTxt.FontSize = wide ? WideKeysSize : KeysSize;
         }
-        float grow = !shown ? 0f : wide ? WideLineRoom * lines : KeysLineRoom;
-        // Tall, the card grows upwards over the board's empty rows, clear of the first piece; wide, it
-        // grows downwards in its column, clear of the title above it. The keys stay under the caption.
-        float back = wide ? CaptionY - grow * 0.5f : CaptionY + grow * 0.5f;
-        float img = !shown ? CaptionY : wide ? CaptionY + 12f : CaptionY + grow * 0.5f + 26f;
+        // Wide, the card grows downwards in its column for the keys, clear of the title above it; tall, it
+        // always has the keys line's room, so its edges stay put over the pad's. The keys stay under the caption.
+        float grow = !shown || !wide ? 0f : WideLineRoom * lines;
+        float card = wide ? WideCard + grow : TallCard;
+        float back = CaptionY - grow * 0.5f;
+        float img = !shown ? CaptionY : CaptionY + (wide ? 12f : 26f);
         scriptBack.LocalPosition = new Vector3(0, back, 0);
         scriptImg.GameObject.LocalPosition = new Vector3(0, img, 0);
-        Grow(scriptBack.FindChild("core"), 132f + grow);
-        Grow(scriptBack.FindChild("card"), 156f + grow);
+        Grow(scriptBack.FindChild("core"), card - 24f);
+        Grow(scriptBack.FindChild("card"), card);
     }
 
     bool keysShown;
 
-    /// <summary>The window changed arrangement: the keys line is laid out again for it.</summary>
-    public void arrangementChanged()
-    {
-        if (keysShown) showKeys(true);
-    }
+    /// <summary>The window changed arrangement: the card is laid out again for it.</summary>
+    public void arrangementChanged() => showKeys(keysShown);
 
-    /// <summary>Where the caption card and picture sit without the keys line, how much taller the card is
-    /// with it (one line, or two in a wide window), and the line's size.</summary>
-    const float CaptionY = 436f, KeysLineRoom = 28f, WideLineRoom = 46f, KeysSize = 24f, WideKeysSize = 36f;
+    /// <summary>Where the caption card and picture sit without the keys line in the tall arrangement (over
+    /// the pad, which spans y −600 … −320; the board's frame ends at −285), the card's height there and in
+    /// the wide arrangement, how much taller it is there per keys line, and the line's size.</summary>
+    public const float CaptionY = -456f;
+    const float TallCard = 328f, WideCard = 156f, WideLineRoom = 46f, KeysSize = 24f, WideKeysSize = 36f;
 
     static void Grow(GameObject? part, float height)
     {

@@ -5,8 +5,8 @@ namespace Game.Scenes;
 
 /// <summary>
 /// "Tutorial": the play screen's look (background, the board's frame and well, the next piece beside it,
-/// the controls below, dimmed) with the how-to title on top, the caption card over the board's empty
-/// upper rows, the pointer, and the start button, all driven by <see cref="TutorialManager"/>.
+/// the controls below, dimmed) with the how-to title on top, the caption card over the controls in a tall
+/// window (beside the board in a wide one), the pointer, and the start button, all driven by <see cref="TutorialManager"/>.
 /// The board sits 116 units up, as in the play scenes, so cells keep the board's own coordinates.
 /// </summary>
 public static class TutorialScene
@@ -16,7 +16,7 @@ public static class TutorialScene
     public static readonly Vector3 PointOrigin = new(83f, -52.5f, 0f);
     public const float PointScale = 0.95f;
     /// <summary>The caption's and the start button's heights in the tall arrangement.</summary>
-    const float CaptionAt = 436f, StartAt = 150f;
+    const float CaptionAt = TutorialManager.CaptionY, StartAt = 150f;
 
     /// <summary>The caption card's solid core, the background's darkest blue, so the board's frame does not show through.</summary>
     static readonly Color4 CardCore = Color4.Hex("#161A40").WithAlpha(0.94f);
@@ -44,8 +44,9 @@ public static class TutorialScene
         point.GameObject.AddComponent<Animator>().Play("tutoPointer");
 
         var (next, nextTxt) = NextBox();
-        var (back, caption) = Caption();
+        // The caption after the controls, so its card covers the pad it stands on in the tall arrangement.
         var (l, r, d, rot) = Controls();
+        var (back, caption) = Caption();
         var (start, startTxt) = StartButton();
 
         var tm = new GameObject("TutorialManager").AddComponent<TutorialManager>();
@@ -105,16 +106,16 @@ public static class TutorialScene
         return (piece, word);
     }
 
-    /// <summary>The caption card across the board's empty upper rows (y 358 … 514), just above where the
-    /// pieces enter (their top block reaches y 351) and clear of the frame's top edge.</summary>
+    /// <summary>The caption card below the board, over the pad (the driver sizes it for the arrangement),
+    /// so none of the board's cells is hidden.</summary>
     static (GameObject, Sprite) Caption()
     {
         var at = new Vector3(0, CaptionAt, 0);
         // Card and picture share a root, so the wide arrangement moves them together.
         var root = new GameObject("caption");
         var back = new GameObject("scriptBack", root) { LocalPosition = at };
-        Sprite.Add(new GameObject("core", back), "white", 656, 132).color = CardCore;
-        Sprite.Add(new GameObject("card", back), "panel_dark", 680, 156);
+        Sprite.Add(new GameObject("core", back), "white", 656, 304).color = CardCore;
+        Sprite.Add(new GameObject("card", back), "panel_dark", 680, 328);
         // The desktop's line naming the keys, which the driver shows with the first caption (the card
         // then grows to hold it).
         Label.Add(new GameObject("keysTxt", back) { LocalPosition = new Vector3(0, -72, 0) }, "", 24, Color4.Hex("#FFE08A"));

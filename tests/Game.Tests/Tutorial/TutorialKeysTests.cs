@@ -27,14 +27,16 @@ public class TutorialKeysTests
         var cardY = card.GameObject.WorldPosition.Y;
         var lineY = keys.GameObject.WorldPosition.Y;
         Assert.InRange(lineY, cardY - card.height / 2 + 10, rig.Tm.scriptImg.GameObject.WorldPosition.Y - 40);
+        float withKeys = card.height;
 
         // The power piece's caption names the power item's key.
         Assert.True(rig.Game.Host.StepUntil(() => rig.Tm.scriptImg.SpriteName.StartsWith("howto_2_"), 30));
         Assert.Equal(power, rig.Game.Find("keysTxt")?.GetComponent<Label>()?.Text);
-        Assert.True(card.height > 156f);
+        Assert.Equal(withKeys, card.height);
+        // The last caption has no keys line: its picture moves to the card's middle.
         Assert.True(rig.Game.Host.StepUntil(() => rig.Tm.scriptImg.SpriteName.StartsWith("howto_3_"), 30));
         Assert.Null(rig.Game.Find("keysTxt"));
-        Assert.Equal(156f, card.height);
+        Assert.Equal(card.GameObject.WorldPosition.Y, rig.Tm.scriptImg.GameObject.WorldPosition.Y, 1f);
     }
 
     [Fact]
