@@ -15,8 +15,8 @@ internal sealed class Damage
     const int MergeGap = 24;
 
     readonly Rectangle[] rects = new Rectangle[MaxRects + 1];
-    readonly Dictionary<Component, int> lastIndex = new(ReferenceEqualityComparer.Instance);
-    bool[] matched = new bool[256];
+    readonly Dictionary<Component, int> lastIndex = new(DisplayList.StartCapacity, ReferenceEqualityComparer.Instance);
+    bool[] matched = new bool[DisplayList.StartCapacity];
 
     public int Count { get; private set; }
     public Rectangle this[int i] => rects[i];

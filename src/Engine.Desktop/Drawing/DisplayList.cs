@@ -3,7 +3,10 @@ namespace Engine.Desktop;
 /// <summary>The widgets a frame draws, in drawing order. Kept between frames and refilled in place.</summary>
 internal sealed class DisplayList
 {
-    DisplayItem[] items = new DisplayItem[256];
+    /// <summary>Room for a busy screen's widgets from the start, so play never grows the lists mid-game.</summary>
+    public const int StartCapacity = 1024;
+
+    DisplayItem[] items = new DisplayItem[StartCapacity];
 
     public int Count { get; private set; }
 

@@ -31,10 +31,14 @@ public sealed class SceneRenderer : IDisposable
     int clipDepth;
     Rectangle clip;
 
+    const int BatchCapacity = 2048;
+
     public SceneRenderer(GraphicsDevice device, ResourceLibrary resources, FontSet? fonts, PagePreload? preload = null)
     {
         this.device = device;
-        batch = new SpriteBatch(device);
+        // Sized for the busiest screen's quads up front: the batch otherwise doubles its arrays the first time a
+        // screen (a game over over the board) holds more, a third of a megabyte made in the middle of play.
+        batch = new SpriteBatch(device, BatchCapacity);
         atlas = new AtlasPages(device, resources, preload);
         sprites = new SpriteDrawer(atlas);
         labels = new LabelDrawer(fonts);
