@@ -19,12 +19,12 @@ public sealed class DesktopGameServices : Component, IGameServicesSdk
     readonly List<Action> running = new();
     readonly List<Action<bool>> signInWaiters = new();
     bool signedIn;
-    GameObject? screen;
+    readonly ServiceScreen screens = new();
 
     public bool DebugLog { get; set; }
     public bool Active { get; private set; }
     public ServicesConfiguration? Configuration { get; private set; }
-    public PopupGravity Gravity { get; private set; } = PopupGravity.Top;
+    public PopupGravity Gravity => screens.Gravity;
     /// <summary>Sign-ins started (silent or asked), for tests of when the game tries.</summary>
     public int SignInAttempts { get; private set; }
 
@@ -129,38 +129,34 @@ public sealed class DesktopGameServices : Component, IGameServicesSdk
         Later(() => done(ok));
     }
 
-    public void SetGravityForPopups(PopupGravity gravity) => Gravity = gravity;
+    public void SetGravityForPopups(PopupGravity gravity) => screens.Gravity = gravity;
 
-    void Popup(string text) => ToastNotice.Show("ServicesPopup", text, Gravity == PopupGravity.Top ? 540f : -400f);
+    void Popup(string text) => screens.Popup(text);
 
     // ---- screens ----
 
     public void ShowLeaderboardUI()
     {
         if (!CanShow("leaderboards")) return;
-        screen = LeaderboardScreen.Open(this);
+        screens.Show(() => LeaderboardScreen.Open(this));
     }
 
     public void ShowAchievementsUI()
     {
         if (!CanShow("achievements")) return;
-        screen = AchievementsScreen.Open(this);
+        screens.Show(() => AchievementsScreen.Open(this));
     }
 
     bool CanShow(string what)
     {
-        if (!signedIn) { Debug(what + " screen needs a sign-in"); return false; }
-        CloseScreen();
-        return true;
+        if (signedIn) return true;
+        Debug(what + " screen needs a sign-in");
+        return false;
     }
 
-    public bool ScreenShowing => screen != null && screen.IsAlive;
+    public bool ScreenShowing => screens.Showing;
 
-    public void CloseScreen()
-    {
-        if (screen != null && screen.IsAlive) Destroy(screen);
-        screen = null;
-    }
+    public void CloseScreen() => screens.Close();
 
     // ---- saved games ----
 
@@ -176,12 +172,11 @@ public sealed class DesktopGameServices : Component, IGameServicesSdk
             Later(() => done(SelectUIStatus.InternalError, null));
             return;
         }
-        CloseScreen();
-        screen = SavedGamePicker.Open(title, saves, chosen =>
+        screens.Show(() => SavedGamePicker.Open(title, saves, chosen =>
         {
-            screen = null;
+            screens.Forget();
             Later(() => done(chosen != null ? SelectUIStatus.SavedGameSelected : SelectUIStatus.UserClosedUI, chosen));
-        });
+        }));
     }
 
     /// <summary>Opens by name. The local store keeps one version of each game, so no conflict ever needs the rule.</summary>

@@ -75,12 +75,11 @@ public sealed partial class OnlineGameServices
             var saves = new List<SavedGameMetadata>();
             foreach (var e in list.EnumerateArray())
                 if (saves.Count < maxDisplayedSavedGames && Metadata(e, null) is { } m) saves.Add(m);
-            CloseScreen();
-            screen = SavedGamePicker.Open(title, saves, chosen =>
+            screens.Show(() => SavedGamePicker.Open(title, saves, chosen =>
             {
-                screen = null;
+                screens.Forget();
                 Later(() => done(chosen != null ? SelectUIStatus.SavedGameSelected : SelectUIStatus.UserClosedUI, chosen));
-            });
+            }));
         });
     }
 

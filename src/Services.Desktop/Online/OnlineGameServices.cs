@@ -24,14 +24,14 @@ public sealed partial class OnlineGameServices : Component, IGameServicesSdk
     readonly List<Action> running = new();
     readonly Dictionary<string, long> openedVersions = new(StringComparer.Ordinal);
     bool signedIn;
-    GameObject? screen;
+    readonly ServiceScreen screens = new();
 
     /// <summary>Names the server the provider made next talks to.</summary>
     public static void Configure(Uri server) => address = server;
 
     public bool DebugLog { get; set; }
     public ServicesConfiguration? Configuration { get; private set; }
-    public PopupGravity Gravity { get; private set; } = PopupGravity.Top;
+    public PopupGravity Gravity => screens.Gravity;
     public bool Active { get; private set; }
     public int SignInAttempts { get; private set; }
     public string PlayerName => account?.Name ?? "";
@@ -181,38 +181,34 @@ public sealed partial class OnlineGameServices : Component, IGameServicesSdk
         return r != null && r.Score == score ? best : null;
     }
 
-    public void SetGravityForPopups(PopupGravity gravity) => Gravity = gravity;
+    public void SetGravityForPopups(PopupGravity gravity) => screens.Gravity = gravity;
 
-    internal void Popup(string text) => ToastNotice.Show("ServicesPopup", text, Gravity == PopupGravity.Top ? 540f : -400f);
+    internal void Popup(string text) => screens.Popup(text);
 
     // ---- screens ----
 
     public void ShowLeaderboardUI()
     {
         if (!CanShow("leaderboards")) return;
-        screen = OnlineLeaderboardScreen.Open(this);
+        screens.Show(() => OnlineLeaderboardScreen.Open(this));
     }
 
     public void ShowAchievementsUI()
     {
         if (!CanShow("achievements")) return;
-        screen = OnlineAchievementsScreen.Open(this);
+        screens.Show(() => OnlineAchievementsScreen.Open(this));
     }
 
     bool CanShow(string what)
     {
-        if (!signedIn) { Debug(what + " screen needs a sign-in"); return false; }
-        CloseScreen();
-        return true;
+        if (signedIn) return true;
+        Debug(what + " screen needs a sign-in");
+        return false;
     }
 
-    public bool ScreenShowing => screen != null && screen.IsAlive;
+    public bool ScreenShowing => screens.Showing;
 
-    public void CloseScreen()
-    {
-        if (screen != null && screen.IsAlive) Destroy(screen);
-        screen = null;
-    }
+    public void CloseScreen() => screens.Close();
 
     // ---- plumbing ----
 
