@@ -2,7 +2,7 @@ using System.Diagnostics;
 
 namespace Engine.Tests;
 
-/// <summary>Starts tests/StoreKiller (the store-writing child process) and collects the writes it reports committed.</summary>
+/// <summary>Starts support/StoreKiller (the store-writing child process) and collects the writes it reports committed.</summary>
 sealed class StoreKillerProcess : IDisposable
 {
     static readonly Lazy<string> Dll = new(FindOrBuild);
@@ -77,7 +77,7 @@ sealed class StoreKillerProcess : IDisposable
 
     /// <summary>
     /// The child's dll next to this test assembly's layout (tests/Engine.Tests/bin/CONFIG/TFM ->
-    /// tests/StoreKiller/bin/CONFIG/TFM). The project reference builds it with the tests; when the tests
+    /// support/StoreKiller/bin/CONFIG/TFM). The project reference builds it with the tests; when the tests
     /// were built some other way, build it here.
     /// </summary>
     static string FindOrBuild()
@@ -85,9 +85,9 @@ sealed class StoreKillerProcess : IDisposable
         var output = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar));
         var tfm = output.Name;
         var config = output.Parent!.Name;
-        var testsDir = output.Parent.Parent!.Parent!.Parent!.FullName;
-        var project = Path.Combine(testsDir, "StoreKiller", "StoreKiller.csproj");
-        var dll = Path.Combine(testsDir, "StoreKiller", "bin", config, tfm, "StoreKiller.dll");
+        var root = output.Parent.Parent!.Parent!.Parent!.Parent!.FullName;
+        var project = Path.Combine(root, "support", "StoreKiller", "StoreKiller.csproj");
+        var dll = Path.Combine(root, "support", "StoreKiller", "bin", config, tfm, "StoreKiller.dll");
         if (File.Exists(dll)) return dll;
         if (!File.Exists(project)) throw new FileNotFoundException("StoreKiller project not found", project);
 

@@ -4,7 +4,7 @@ using Engine.Desktop.Storage;
 namespace Proofs;
 
 /// <summary>
-/// The store's crash proof at any count: a child process (tests/StoreKiller) writes the settings store
+/// The store's crash proof at any count: a child process (support/StoreKiller) writes the settings store
 /// in a loop and is killed with SIGKILL, over and over. After every kill the store must open cleanly and
 /// hold every value the child reported committed (the one write in flight may or may not have landed).
 /// The same logic as Engine.Tests' StoreKillTests, which runs 50 kills by default.
@@ -15,8 +15,8 @@ public static class Kills
 
     public static bool Run(int kills, int seed)
     {
-        var child = Repo.Built("tests/StoreKiller", "StoreKiller");
-        if (!File.Exists(child)) { Report.Line("kills", "tests/StoreKiller is not built at " + child, false); return false; }
+        var child = Repo.Built("support/StoreKiller", "StoreKiller");
+        if (!File.Exists(child)) { Report.Line("kills", "support/StoreKiller is not built at " + child, false); return false; }
         var dir = Path.Combine(Path.GetTempPath(), "colordrop-kills-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dir);
         var db = Path.Combine(dir, "settings.db");

@@ -19,7 +19,7 @@ public static class Repo
         }
     }
 
-    /// <summary>A project's built dll in the same configuration, e.g. ("tests/StoreKiller", "StoreKiller").</summary>
+    /// <summary>A project's built dll in the same configuration, e.g. ("support/StoreKiller", "StoreKiller").</summary>
     public static string Built(string projectDir, string assembly) =>
         Path.Combine(Root, projectDir, "bin", Config, Framework, assembly + ".dll");
 }

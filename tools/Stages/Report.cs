@@ -240,7 +240,7 @@ public static class Report
         sb.AppendLine("  more likely as the fall speeds up.");
         sb.AppendLine();
         sb.AppendLine("Quick and slow are the regular player with every time a quarter shorter or longer. Their values, each with its");
-        sb.AppendLine("reason, are in `tools/Stages/Bot/PlayerLevel.cs`:");
+        sb.AppendLine("reason, are in `support/Support/Player/PlayerLevel.cs`:");
         sb.AppendLine();
         sb.AppendLine("| Player | Decision median (spread) | Per row / per colour | Cut at 0.25 s a row | Preview share, recheck | Tap gap | Pause before drop | Notice | Overshoot / late release / wrong turn, mended | Slips × at 0.25 s | Choice (best k, decay, slack) | Chain depth, first wave only | Next piece on |");
         sb.AppendLine("|---|---|---|---:|---|---:|---:|---:|---|---:|---|---|---:|");

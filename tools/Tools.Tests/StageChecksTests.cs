@@ -1,7 +1,7 @@
 using Stages;
 using Stages.Bot;
 
-namespace App.Tests;
+namespace Tools.Tests;
 
 /// <summary>
 /// The stage tool's targets and player variants, on made-up results and stage lines where the right

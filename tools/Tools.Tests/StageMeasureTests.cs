@@ -1,6 +1,6 @@
 using Stages;
 
-namespace App.Tests;
+namespace Tools.Tests;
 
 /// <summary>
 /// The stage tool's fresh-seed measurement: the rate intervals and how each stage is judged against its
