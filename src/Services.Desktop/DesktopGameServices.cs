@@ -15,8 +15,7 @@ public sealed class DesktopGameServices : Component, IGameServicesSdk
     static DesktopGameServices() => SingletonReset.Register(static () => { live?.CloseDatabase(); live = null; });
 
     ServicesDatabase? db;
-    readonly List<Action> pending = new();
-    readonly List<Action> running = new();
+    readonly Completions answers = new();
     readonly List<Action<bool>> signInWaiters = new();
     bool signedIn;
     readonly ServiceScreen screens = new();
@@ -253,18 +252,9 @@ public sealed class DesktopGameServices : Component, IGameServicesSdk
 
     // ---- delivery ----
 
-    void Later(Action a) => pending.Add(a);
+    void Later(Action a) => answers.Later(a);
 
-    /// <summary>Delivers the completions queued before this frame; ones queued by them wait for the next.</summary>
-    public override void Update()
-    {
-        if (pending.Count == 0) return;
-        running.Clear();
-        running.AddRange(pending);
-        pending.Clear();
-        for (int i = 0; i < running.Count; i++) running[i]();
-        running.Clear();
-    }
+    public override void Update() => answers.Deliver();
 
     void Debug(string line)
     {

@@ -20,8 +20,7 @@ public sealed partial class OnlineGameServices : Component, IGameServicesSdk
     ServicesClient? client;
     AccountFile? account;
     readonly List<Action<bool>> signInWaiters = new();
-    readonly List<Action> pending = new();
-    readonly List<Action> running = new();
+    readonly Completions answers = new();
     readonly Dictionary<string, long> openedVersions = new(StringComparer.Ordinal);
     bool signedIn;
     readonly ServiceScreen screens = new();
@@ -57,11 +56,7 @@ public sealed partial class OnlineGameServices : Component, IGameServicesSdk
     public override void Update()
     {
         client?.Deliver();
-        if (pending.Count == 0) return;
-        running.AddRange(pending);
-        pending.Clear();
-        for (int i = 0; i < running.Count; i++) running[i]();
-        running.Clear();
+        answers.Deliver();
     }
 
     // ---- sign-in ----
@@ -213,7 +208,7 @@ public sealed partial class OnlineGameServices : Component, IGameServicesSdk
     // ---- plumbing ----
 
     /// <summary>A completion for the next frame tick, for answers that need no server.</summary>
-    void Later(Action a) => pending.Add(a);
+    void Later(Action a) => answers.Later(a);
 
     internal void Unreachable(Reply r) =>
         Log.Write(r.Reached ? "game services: the server answered " + r.Status : "game services: the server cannot be reached (" + Client.Address + ")");
