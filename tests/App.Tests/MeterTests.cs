@@ -3,9 +3,10 @@ using Assets;
 namespace App.Tests;
 
 /// <summary>
-/// The asset tool's loudness meter against the figures broadcast meters are specified by: a full-scale
-/// 997 Hz sine in one channel reads −3.01 LUFS, silence is gated out of the integrated figure, the true
-/// peak finds what falls between samples, and the share above 300 Hz tells a bass from a lead.
+/// The loudness meter the asset tool and the mix test share, against the figures broadcast meters are
+/// specified by: a full-scale 997 Hz sine in one channel reads −3.01 LUFS, silence is gated out of the
+/// integrated figure, the true peak finds what falls between samples, and the share above 300 Hz tells a
+/// bass from a lead.
 /// </summary>
 public class MeterTests
 {

@@ -68,7 +68,7 @@ public class MixRecordingTests
         // A soft drop plays the move every 50 ms: that many at once is what a match must stand out from.
         var y = new float[x.Length + loaded.Rate * 2 / 5];
         for (int k = 0; k < times; k++)
-            for (int i = 0; i < x.Length; i++) y[i + k * loaded.Rate / 20] += (float)(x[i] * AudioReport.CentreGain);
+            for (int i = 0; i < x.Length; i++) y[i + k * loaded.Rate / 20] += (float)(x[i] * MixRules.CentreGain);
         return Shimmer(new[] { y, y }, loaded.Rate).Max();
     }
 
@@ -140,11 +140,11 @@ public class MixRecordingTests
         // a centred mono voice 1.5 LU quieter in stereo than metered alone.
         var track = Wav.Load(File.ReadAllBytes(Path.Combine(Path.GetDirectoryName(GameProcess.AppDll)!, "Resources", "sounds", "snd_bgm.wav")))!.Value;
         int from = track.Rate / 2, to = (int)Math.Min(track.Channels[0].Length, from + (playFrom - onset - rate / 2) * track.Rate / rate);
-        double expected = Meter.Integrated(new[] { track.Channels[0][from..to] }, track.Rate, weigh: true) + Meter.Db(AudioReport.MusicVolume) + AudioReport.CentreLoudness;
+        double expected = Meter.Integrated(new[] { track.Channels[0][from..to] }, track.Rate, weigh: true) + Meter.Db(MixRules.MusicVolume) + MixRules.CentreLoudness;
         Assert.True(Math.Abs(music - expected) <= 1, $"the music alone is {music:F1} LUFS in the mix, {expected:F1} expected");
-        Assert.True(played >= AudioReport.MixLow && played <= AudioReport.MixHigh, figures);
-        Assert.True(peak <= AudioReport.TruePeakLimit, figures);
+        Assert.True(played >= MixRules.MixLow && played <= MixRules.MixHigh, figures);
+        Assert.True(peak <= MixRules.TruePeakLimit, figures);
         Assert.True(matches.Count > 0, "no match was heard: " + figures);
-        Assert.True(matches.Min() >= AudioReport.LoudOver, figures);
+        Assert.True(matches.Min() >= MixRules.LoudOver, figures);
     }
 }

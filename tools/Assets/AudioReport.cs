@@ -1,4 +1,5 @@
 using System.Globalization;
+using static Assets.MixRules;
 
 namespace Assets;
 
@@ -9,9 +10,6 @@ namespace Assets;
 /// </summary>
 public static class AudioReport
 {
-    /// <summary>The volume the game plays the music at.</summary>
-    public const double MusicVolume = 0.5;
-
     /// <summary>Effects that must stand at least 6 LU over the music (momentary), and those at least 3 LU.</summary>
     public static readonly string[] Loud = { "snd_break", "snd_clear", "snd_gameover" };
     public static readonly string[] Light = { "snd_btn", "snd_rot", "snd_move", "snd_park" };
@@ -22,16 +20,8 @@ public static class AudioReport
     /// <summary>The loudest volume the game plays an effect at (the continue effect: 0.2 in classic, 0.6 in stages).</summary>
     public static double VolumeOf(string clip) => clip == "snd_effect" ? 0.6 : 1.0;
 
-    /// <summary>
-    /// What the mixer (OpenAL Soft) gives each speaker of a centred mono voice: 0.596 of it, read from its
-    /// wave driver; so a mono clip sounds 1.5 LU quieter in the stereo mix than metered alone.
-    /// </summary>
-    public const double CentreGain = 0.596;
-
-    public static double CentreLoudness => 10 * Math.Log10(2 * CentreGain * CentreGain);
-
-    public const double TruePeakLimit = -1, DcLimit = -60, TrackSpread = 1, LoudOver = 6, LightOver = 3;
-    public const double EffectAbove300 = 0.5, MusicAbove300 = 0.3, TailDropMin = 40, MixLow = -18, MixHigh = -16;
+    public const double DcLimit = -60, TrackSpread = 1, LightOver = 3;
+    public const double EffectAbove300 = 0.5, MusicAbove300 = 0.3, TailDropMin = 40;
 
     static string F(double v) => v.ToString("F1", CultureInfo.InvariantCulture);
 
