@@ -78,7 +78,6 @@ public partial class LevelManager : PlayDriver
                 badStage("stage " + stage + ": there is no stage file \"map/" + stage + "\"");
         }
         catch (StageDataException e) { badStage(e.Message); }
-        nextBlock.makeBlock();
     }
 
     /// <summary>
@@ -119,6 +118,12 @@ public partial class LevelManager : PlayDriver
         speedUpCount = increaseSpeed = status.Int("increaseSpeed");
         speedUpValue = status.Int("upSpeed");
         downTime = DropInterval;
+        // Each attempt's pieces come from a seed of its own (never from the source the idle animations
+        // draw from), so its record can be played again.
+        int seed = StageReplay.NextSeed ?? Engine.Random.Range(int.MinValue, int.MaxValue);
+        nextBlock.colours = new Rng(seed);
+        recorder = new ReplayRecorder(seed, Vars.maxColor);
+        nextBlock.makeBlock();
         Invoke(nameof(gameStart), 3f);
         grid.makeStage();
     }
