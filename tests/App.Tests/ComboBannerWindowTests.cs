@@ -4,27 +4,6 @@ namespace App.Tests;
 [Trait("Category", "Window")]
 public class ComboBannerWindowTests
 {
-    /// <summary>One colour and a goal no one reaches: every piece that lands is a match, so the second one
-    /// makes the first combo ("COMBO -", "BONUS +100").</summary>
-    const string OneColourStage = """
-{"showBlock":1,"power":0,"startSpeed":10,"maxSpeed":60,"increaseSpeed":11,"upSpeed":5}
-{"mission1":"1_900000","mission2":"0_0"}
-0,0,0,0,0,0,0,0,
-0,0,0,0,0,0,0,0,
-0,0,0,0,0,0,0,0,
-0,0,0,0,0,0,0,0,
-0,0,0,0,0,0,0,0,
-0,0,0,0,0,0,0,0,
-0,0,0,0,0,0,0,0,
-0,0,0,0,0,0,0,0,
-0,0,0,0,0,0,0,0,
-0,0,0,0,0,0,0,0,
-0,0,0,0,0,0,0,0,
-0,0,0,0,0,0,0,0,
-0,0,0,0,0,0,0,0,
-0,0,0,0,0,0,0,0,
-""";
-
     static bool Pink((int R, int G, int B) c) => c.R > 200 && c.G < 150 && c.B > 140;
     static bool Gold((int R, int G, int B) c) => c.R > 220 && c.G > 170 && c.B < 120;
 
@@ -33,31 +12,19 @@ public class ComboBannerWindowTests
     {
         var display = WindowDriver.Display();
         using var dir = new TempDir();
-        // A stage started from the command line is stage 150.
-        GameProcess.DllOverride = GameProcess.CopyWithResources(dir.File("app"), new Dictionary<string, string> { ["map/150"] = OneColourStage });
         Picture? shot = null;
-        string? failure = null;
-        try
+        // A stage started from the command line is stage 150; a goal no one reaches keeps it going, and the
+        // second piece that lands makes the first combo ("COMBO -", "BONUS +100").
+        OneColourStage.Play(display, dir, 150, 900000, TimeSpan.FromSeconds(90), (w, output) =>
         {
-            GameProcess.Run(display, TimeSpan.FromSeconds(90), (p, output) =>
-            {
-                try
-                {
-                    var w = new LiveWindow(display, dir, output, p);
-                    w.Key("Return");          // the goals card: play now
-                    Thread.Sleep(300);
-                    w.Hold("Down", 1500);     // the first piece lands and matches
-                    Thread.Sleep(900);
-                    w.Hold("Down", 1500);     // the second: the first combo
-                    Thread.Sleep(250);
-                    shot = w.Shot("combo.png");
-                    p.Kill();
-                }
-                catch (Exception e) { failure = e.Message; p.Kill(); }
-            }, "--data-dir", dir.File("data"), "--scene", "LevelMode");
-        }
-        finally { GameProcess.DllOverride = null; }
-        Assert.Null(failure);
+            w.Key("Return");          // the goals card: play now
+            Thread.Sleep(300);
+            w.Hold("Down", 1500);     // the first piece lands and matches
+            Thread.Sleep(900);
+            w.Hold("Down", 1500);     // the second: the first combo
+            Thread.Sleep(250);
+            shot = w.Shot("combo.png");
+        }, "--data-dir", dir.File("data"), "--scene", "LevelMode");
         WindowDriver.Keep(dir.File("combo.png"), "combo_banner.png");
         // The band's rows: where the banner's pink is. The gold bonus letters lie within those rows.
         int top = -1, bottom = -1;

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 using Engine.Desktop;
 
@@ -101,9 +100,7 @@ public class FirstWindowTests
     [InlineData(1080, 1920)]
     public void On_a_1366_by_768_screen_the_whole_first_window_is_inside_the_screen(int storedW, int storedH)
     {
-        Skip.If(!File.Exists("/usr/bin/Xvfb") || !File.Exists("/usr/bin/openbox") || !File.Exists("/usr/bin/xdotool") || !File.Exists("/usr/bin/xprop"),
-            "needs xvfb, openbox, xdotool and x11-utils");
-        using var screen = new Screen(1366, 768);
+        using var screen = new FramedScreen(1366, 768);
         using var dir = new TempDir();
         if (storedW > 0)
         {
@@ -120,7 +117,7 @@ public class FirstWindowTests
                 var w = new LiveWindow(screen.Name, dir, output, p);
                 Thread.Sleep(800);
                 geometry = w.Run("getwindowgeometry", "--shell", w.Id);
-                extents = Run("xprop", screen.Name, "-id", w.Id, "_NET_FRAME_EXTENTS");
+                extents = screen.Run("xprop", "-id", w.Id, "_NET_FRAME_EXTENTS");
                 shot = w.Shot("first.png");
                 WindowDriver.Keep(dir.File("first.png"), $"first-window-1366x768-{storedW}.png");
             }
@@ -156,49 +153,5 @@ public class FirstWindowTests
         int rowY = (int)(ch * (640 - (-578 - 46)) / 1280.0) - 2;
         Assert.True(shot.Share(0, rowY - 8, cw, rowY, Bright) > 0.05,
             "the round buttons at the bottom of the menu are not drawn");
-    }
-
-    static string Run(string exe, string display, params string[] args)
-    {
-        var psi = new ProcessStartInfo(exe) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var a in args) psi.ArgumentList.Add(a);
-        psi.Environment["DISPLAY"] = display;
-        using var p = Process.Start(psi)!;
-        var text = p.StandardOutput.ReadToEnd();
-        p.WaitForExit(10000);
-        return text;
-    }
-
-    /// <summary>An X screen of its own size, on a free display number, with openbox framing its windows.</summary>
-    sealed class Screen : IDisposable
-    {
-        readonly Process xvfb;
-        readonly Process? wm;
-        public string Name { get; }
-
-        public Screen(int w, int h)
-        {
-            var server = TestSupport.Xvfb.Start("/usr/bin/Xvfb", $"{w}x{h}x24", out var name);
-            Skip.If(server == null, "Xvfb did not start");
-            xvfb = server!;
-            Name = name;
-            var ob = new ProcessStartInfo("/usr/bin/openbox") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-            ob.Environment["DISPLAY"] = Name;
-            wm = Process.Start(ob);
-            wm!.OutputDataReceived += (_, _) => { };
-            wm.ErrorDataReceived += (_, _) => { };
-            wm.BeginOutputReadLine();
-            wm.BeginErrorReadLine();
-            // Openbox has taken the screen once it names itself on the root window.
-            var sw = Stopwatch.StartNew();
-            while (sw.Elapsed < TimeSpan.FromSeconds(10) && !FirstWindowTests.Run("xprop", Name, "-root", "_NET_SUPPORTING_WM_CHECK").Contains("window id"))
-                Thread.Sleep(100);
-        }
-
-        public void Dispose()
-        {
-            TestSupport.Xvfb.Stop(wm);
-            TestSupport.Xvfb.Stop(xvfb);
-        }
     }
 }

@@ -12,26 +12,6 @@ namespace App.Tests;
 [Trait("Category", "Window")]
 public class KeyboardOnlyTests
 {
-    /// <summary>Stage 1 with one colour and a goal of 10 points: the first piece parked is a match of three.</summary>
-    const string OneColourStage = """
-{"showBlock":1,"power":0,"startSpeed":10,"maxSpeed":60,"increaseSpeed":11,"upSpeed":5}
-{"mission1":"1_10","mission2":"0_0"}
-0,0,0,0,0,0,0,0,
-0,0,0,0,0,0,0,0,
-0,0,0,0,0,0,0,0,
-0,0,0,0,0,0,0,0,
-0,0,0,0,0,0,0,0,
-0,0,0,0,0,0,0,0,
-0,0,0,0,0,0,0,0,
-0,0,0,0,0,0,0,0,
-0,0,0,0,0,0,0,0,
-0,0,0,0,0,0,0,0,
-0,0,0,0,0,0,0,0,
-0,0,0,0,0,0,0,0,
-0,0,0,0,0,0,0,0,
-0,0,0,0,0,0,0,0,
-""";
-
     static bool Cream((int R, int G, int B) c) => c.R > 235 && c.G > 225 && c.B > 200;
 
     static int Count(string text, string line)
@@ -149,47 +129,35 @@ public class KeyboardOnlyTests
         var display = WindowDriver.Display();
         using var dir = new TempDir();
         var data = dir.File("data");
-        GameProcess.DllOverride = GameProcess.CopyWithResources(dir.File("app"), new Dictionary<string, string> { ["map/1"] = OneColourStage });
-        string? failure = null;
-        try
+        // Stage 1 asks for 10 points: the first piece parked is a match of three.
+        var r = OneColourStage.Play(display, dir, 1, 10, TimeSpan.FromSeconds(180), (w, output) =>
         {
-            var r = GameProcess.Run(display, TimeSpan.FromSeconds(180), (p, output) =>
+            w.Settle(900);
+            ToScene(w, "Return", "MORE", 1200);     // skips the title
+            ToScene(w, "Return", "Main");           // the brand screen's start
+            ToScene(w, "Return", "Tutorial", 1500); // stage 1, the next stage, has the focus
+            w.Key("Escape");          // the tutorial is skipped to the stage
+            if (!w.WaitFor("stage : 1", 10)) throw new TimeoutException("stage 1 did not start");
+            w.Settle(800);            // the goals card comes up
+            w.Key("Return");          // the goals card: play now
+            Thread.Sleep(300);
+            w.Hold("Down", 1200);
+            // The stage clears; Enter on the clear page takes Next.
+            var clock = Stopwatch.StartNew();
+            while (!output().Contains("stage : 2") && clock.Elapsed.TotalSeconds < 20)
             {
-                try
-                {
-                    var w = new LiveWindow(display, dir, output, p);
-                    w.Settle(900);
-                    ToScene(w, "Return", "MORE", 1200);     // skips the title
-                    ToScene(w, "Return", "Main");           // the brand screen's start
-                    ToScene(w, "Return", "Tutorial", 1500); // stage 1, the next stage, has the focus
-                    w.Key("Escape");          // the tutorial is skipped to the stage
-                    if (!w.WaitFor("stage : 1", 10)) throw new TimeoutException("stage 1 did not start");
-                    w.Settle(800);            // the goals card comes up
-                    w.Key("Return");          // the goals card: play now
-                    Thread.Sleep(300);
-                    w.Hold("Down", 1200);
-                    // The stage clears; Enter on the clear page takes Next.
-                    var clock = Stopwatch.StartNew();
-                    while (!output().Contains("stage : 2") && clock.Elapsed.TotalSeconds < 20)
-                    {
-                        Thread.Sleep(1000);
-                        if (!output().Contains("stage : 2")) w.Key("Return");
-                    }
-                    w.Settle(1500);
-                    w.Shot("stage2.png");
-                    p.Kill();
-                }
-                catch (Exception e) { failure = e.Message; p.Kill(); }
-            }, "--data-dir", data);
-            Assert.Null(failure);
-            Assert.DoesNotContain("error in", r.Stdout);
-            Assert.Contains("stage : 1", r.Log);
-            Assert.Contains("stage : 2", r.Log);
-            Assert.DoesNotContain("gameover", r.Log);
-            WindowDriver.Keep(dir.File("stage2.png"), "keys_stage_2.png");
-            using var store = new SqliteSettingsStore(Path.Combine(data, SqliteSettingsStore.FileName));
-            Assert.Equal(1, store.GetInt("clearStage"));
-        }
-        finally { GameProcess.DllOverride = null; }
+                Thread.Sleep(1000);
+                if (!output().Contains("stage : 2")) w.Key("Return");
+            }
+            w.Settle(1500);
+            w.Shot("stage2.png");
+        }, "--data-dir", data);
+        Assert.DoesNotContain("error in", r.Stdout);
+        Assert.Contains("stage : 1", r.Log);
+        Assert.Contains("stage : 2", r.Log);
+        Assert.DoesNotContain("gameover", r.Log);
+        WindowDriver.Keep(dir.File("stage2.png"), "keys_stage_2.png");
+        using var store = new SqliteSettingsStore(Path.Combine(data, SqliteSettingsStore.FileName));
+        Assert.Equal(1, store.GetInt("clearStage"));
     }
 }

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 using System.Text.RegularExpressions;
 
@@ -12,38 +11,6 @@ namespace App.Tests;
 [Trait("Category", "Window")]
 public class WideWindowTests
 {
-    /// <summary>An X screen of its own size with openbox framing its windows, on a free display.</summary>
-    sealed class Screen : IDisposable
-    {
-        readonly Process xvfb;
-        readonly Process? wm;
-        public string Name { get; }
-
-        public Screen(int w, int h)
-        {
-            Skip.If(!File.Exists("/usr/bin/Xvfb") || !File.Exists("/usr/bin/openbox") || !File.Exists("/usr/bin/xdotool"),
-                "needs xvfb, openbox and xdotool");
-            var server = TestSupport.Xvfb.Start("/usr/bin/Xvfb", $"{w}x{h}x24", out var name);
-            Skip.If(server == null, "Xvfb did not start");
-            xvfb = server!;
-            Name = name;
-            var ob = new ProcessStartInfo("/usr/bin/openbox") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-            ob.Environment["DISPLAY"] = Name;
-            wm = Process.Start(ob);
-            wm!.OutputDataReceived += (_, _) => { };
-            wm.ErrorDataReceived += (_, _) => { };
-            wm.BeginOutputReadLine();
-            wm.BeginErrorReadLine();
-            Thread.Sleep(800);
-        }
-
-        public void Dispose()
-        {
-            TestSupport.Xvfb.Stop(wm);
-            TestSupport.Xvfb.Stop(xvfb);
-        }
-    }
-
     static readonly Regex WideLine = new(@"arrangement wide at (\d+) x (\d+): centre scale ([0-9.]+)");
 
     /// <summary>The board's cell in pixels from the log's last wide arrangement line: 58 units at its scale.</summary>
@@ -62,7 +29,7 @@ public class WideWindowTests
     [InlineData(1280, 800, true, 50)]    // a handheld PC, full screen
     public void A_landscape_screen_opens_the_wide_arrangement_with_large_cells(int sw, int sh, bool full, double cellAtLeast)
     {
-        using var screen = new Screen(sw, sh);
+        using var screen = new FramedScreen(sw, sh);
         using var dir = new TempDir();
         if (full)
         {
@@ -88,7 +55,7 @@ public class WideWindowTests
     [SkippableFact]
     public void A_tall_window_on_a_wide_screen_keeps_the_tall_arrangement()
     {
-        using var screen = new Screen(1920, 1080);
+        using var screen = new FramedScreen(1920, 1080);
         using var dir = new TempDir();
         var r = GameProcess.Run(screen.Name, TimeSpan.FromSeconds(90), null,
             "--scene", "ClassicMode", "--data-dir", dir.Path, "--window", "540x960", "--frames", "90");
@@ -100,7 +67,7 @@ public class WideWindowTests
     [SkippableFact]
     public void A_window_dragged_from_wide_to_tall_and_back_mid_game_switches_and_plays_on()
     {
-        using var screen = new Screen(1366, 768);
+        using var screen = new FramedScreen(1366, 768);
         using var dir = new TempDir();
         string? problem = null;
         var png = dir.File("back-wide.png");
