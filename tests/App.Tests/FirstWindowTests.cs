@@ -9,7 +9,6 @@ namespace App.Tests;
 /// size too large for this screen is shrunk (a remembered portrait size stays portrait), and a window
 /// off the screen is moved back inside it.
 /// </summary>
-[Trait("Category", "Window")]
 public class FirstWindowTests
 {
     static readonly FrameSize Openbox = new(20, 1, 5, 1);
@@ -96,6 +95,7 @@ public class FirstWindowTests
     /// <summary>The real window on a 1366 × 768 screen with a window manager: the whole framed window is on
     /// the screen, for a first start and for a size remembered from a larger screen.</summary>
     [SkippableTheory]
+    [Trait("Category", "Window")]
     [InlineData(0, 0)]
     [InlineData(1080, 1920)]
     public void On_a_1366_by_768_screen_the_whole_first_window_is_inside_the_screen(int storedW, int storedH)

@@ -7,7 +7,6 @@ namespace App.Tests;
 /// A click whose press and release come between two frames (a touchpad tap) still presses the button:
 /// the window's button events are taken in order, not the button's state read once a frame.
 /// </summary>
-[Trait("Category", "Window")]
 public class QuickClickTests
 {
     /// <summary>The button events of one frame: what the frame sees, and what waits for the next.</summary>
@@ -51,6 +50,7 @@ public class QuickClickTests
 
     /// <summary>The settings button pressed by a click whose release follows its press at once, or 20 ms later.</summary>
     [SkippableTheory]
+    [Trait("Category", "Window")]
     [InlineData(0)]
     [InlineData(20)]
     public void A_click_with_press_and_release_close_together_opens_the_settings(int gapMs)
