@@ -21,6 +21,9 @@ public sealed class XWindowWatch : IDisposable
     [DllImport(X11)] static extern byte XKeysymToKeycode(IntPtr display, ulong keysym);
     [DllImport(X11)] static extern int XSetInputFocus(IntPtr display, ulong window, int revertTo, ulong time);
     [DllImport(Xtst)] static extern int XTestFakeKeyEvent(IntPtr display, uint keycode, bool isPress, ulong delay);
+    [DllImport(Xtst)] static extern int XTestFakeButtonEvent(IntPtr display, uint button, bool isPress, ulong delay);
+    [DllImport(Xtst)] static extern int XTestFakeMotionEvent(IntPtr display, int screen, int x, int y, ulong delay);
+    [DllImport(X11)] static extern bool XTranslateCoordinates(IntPtr display, ulong from, ulong to, int x, int y, out int toX, out int toY, out ulong child);
 
     readonly IntPtr display;
     readonly ulong window;
@@ -66,6 +69,26 @@ public sealed class XWindowWatch : IDisposable
         var code = XKeysymToKeycode(display, XStringToKeysym(keysym));
         XTestFakeKeyEvent(display, code, press, 0);
         XFlush(display);
+    }
+
+    /// <summary>Clicks the left mouse button at a point given as fractions of the window's size, then moves
+    /// the pointer to the screen's far corner, off the window, so no hover changes its pixels later.</summary>
+    public void Click(double fx, double fy)
+    {
+        if (XGetGeometry(display, window, out var root, out _, out _, out var w, out var h, out _, out _) == 0) return;
+        XTranslateCoordinates(display, window, root, (int)(fx * w), (int)(fy * h), out int x, out int y, out _);
+        XTestFakeMotionEvent(display, -1, x, y, 0);
+        XFlush(display);
+        Thread.Sleep(100);
+        XTestFakeButtonEvent(display, 1, true, 0);
+        XFlush(display);
+        Thread.Sleep(60);
+        XTestFakeButtonEvent(display, 1, false, 0);
+        XFlush(display);
+        Thread.Sleep(100);
+        XGetGeometry(display, root, out _, out _, out _, out var rw, out var rh, out _, out _);
+        XTestFakeMotionEvent(display, -1, (int)rw - 1, (int)rh - 1, 0);
+        XSync(display, false);
     }
 
     /// <summary>
