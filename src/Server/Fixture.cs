@@ -5,10 +5,12 @@ namespace Server;
 /// <summary>
 /// Fills an empty database with made-up players holding both board values, for load figures
 /// ("ColorDropServer fixture N"). It refuses a database that holds any account, so it never mixes with players.
+/// With "--tokens FILE --clients M" the first M of them get a device token each, written to FILE (readable by
+/// its owner only), so a load tool can query the boards as players who are on them.
 /// </summary>
 public static class Fixture
 {
-    public static int Run(Db db, int players, TextWriter output)
+    public static int Run(Db db, int players, TextWriter output, string? tokensFile = null, int clients = 0)
     {
         Migrations.Apply(db);
         using var c = db.Connect();
@@ -16,6 +18,7 @@ public static class Fixture
         var rng = new Random(1);
         long now = DateTimeOffset.UtcNow.ToUnixTimeMilliseconds();
         const int batch = 500;
+        var tokens = new List<string>();
         for (int start = 0; start < players; start += batch)
         {
             int n = Math.Min(batch, players - start);
@@ -27,7 +30,23 @@ public static class Fixture
             }, out var ids);
             Insert(c, tx, "scores (board, account_id, value, achieved_at)", n, 4, (i, p) => { p(Catalog.ClassicBoard); p(ids[i]); p((long)rng.Next(0, 200_000)); p(now - rng.Next(0, 1_000_000)); }, out _);
             Insert(c, tx, "scores (board, account_id, value, achieved_at)", n, 4, (i, p) => { p(Catalog.LevelBoard); p(ids[i]); p((long)rng.Next(1, 301)); p(now - rng.Next(0, 1_000_000)); }, out _);
+            for (int i = 0; i < n && start + i < clients && tokensFile != null; i++)
+            {
+                var id = Secrets.NewId();
+                var secret = Secrets.NewSecret();
+                Db.Exec(c, tx, "INSERT INTO credentials (id, account_id, secret_hash, created_at) VALUES (@i, @a, @h, @t)",
+                        ("@i", id), ("@a", ids[i]), ("@h", Secrets.Hash(secret)), ("@t", now));
+                tokens.Add(id + "." + secret);
+            }
             tx.Commit();
+        }
+        if (tokensFile != null)
+        {
+            var options = new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write };
+            if (!OperatingSystem.IsWindows()) options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+            using var f = new FileStream(tokensFile, options);
+            using var w = new StreamWriter(f);
+            foreach (var t in tokens) w.WriteLine(t);
         }
         output.WriteLine("fixture: " + players + " players with both board values in " + db.Describe);
         return 0;

@@ -5,7 +5,8 @@ using Server;
 // COLORDROP_POSTGRES="Host=..;Database=..;Username=..;Password=.." ColorDropServer   PostgreSQL instead
 // ColorDropServer moderate ...            moderation (see Moderation.Usage)
 // ColorDropServer migrate                 bring the schema up to date and stop
-// ColorDropServer fixture N               fill an empty database with N made-up players (load figures)
+// ColorDropServer fixture N               fill an empty database with N made-up players (load figures);
+//                 [--tokens FILE --clients M]   and write device tokens of the first M to FILE
 var config = new ConfigurationBuilder().AddEnvironmentVariables("COLORDROP_").AddCommandLine(Options(args)).Build();
 var o = ServerOptions.From(config);
 var verb = args.Length > 0 && !args[0].StartsWith("--", StringComparison.Ordinal) ? args[0] : "serve";
@@ -35,7 +36,8 @@ switch (verb)
     case "fixture" when args.Length > 1 && int.TryParse(args[1], out var players) && players > 0:
     {
         using var db = o.PostgresConnection != null ? Db.OpenPostgres(o.PostgresConnection) : Db.OpenSqlite(o.SqlitePath);
-        return Fixture.Run(db, players, Console.Out);
+        int clients = int.TryParse(config["clients"], out var m) && m > 0 ? m : 0;
+        return Fixture.Run(db, players, Console.Out, config["tokens"], clients);
     }
     case "migrate":
     {

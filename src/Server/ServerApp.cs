@@ -27,6 +27,7 @@ public static class ServerApp
         builder.Services.AddSingleton(o);
         builder.Services.AddSingleton<Auth>();
         builder.Services.AddSingleton<BoardCache>();
+        builder.Services.AddSingleton<RankCache>();
         builder.Services.AddSingleton<ReplayQueue>();
         builder.Services.AddHostedService(sp => sp.GetRequiredService<ReplayQueue>());
         builder.Services.ConfigureHttpJsonOptions(j => j.SerializerOptions.MaxDepth = 8);

@@ -19,6 +19,10 @@ public sealed class ServerOptions
     public int TransferCodeMinutes { get; set; } = 10;
     /// <summary>How long an instance reuses a board's top rows and size (0: never).</summary>
     public int BoardCacheMs { get; set; } = 1000;
+    /// <summary>Ranks up to this one are counted on every query; below it they come from the board's rank snapshot.</summary>
+    public int ExactRanks { get; set; } = 1000;
+    /// <summary>How old a board's rank snapshot may grow before it is read again in the background (0: no snapshots, every rank counted).</summary>
+    public int RankSnapshotMs { get; set; } = 1000;
 
     /// <summary>The time in Unix milliseconds; tests move it.</summary>
     public Func<long> Now { get; set; } = () => DateTimeOffset.UtcNow.ToUnixTimeMilliseconds();
@@ -34,6 +38,8 @@ public sealed class ServerOptions
         o.SignUpsPerAddressPerMinute = Int(config, "signups-per-address", o.SignUpsPerAddressPerMinute);
         o.BehindProxy = Get(config, "behind-proxy") is "1" or "true";
         if (int.TryParse(Get(config, "board-cache-ms"), out var cache) && cache >= 0) o.BoardCacheMs = cache;
+        if (int.TryParse(Get(config, "rank-snapshot-ms"), out var snapshot) && snapshot >= 0) o.RankSnapshotMs = snapshot;
+        if (int.TryParse(Get(config, "exact-ranks"), out var exact) && exact >= 0) o.ExactRanks = exact;
         return o;
     }
 

@@ -11,7 +11,8 @@ namespace Proofs;
 /// Load figures of the services server: it runs as its own process on 127.0.0.1 (SQLite in a temp folder, or
 /// the PostgreSQL database named by COLORDROP_POSTGRES, which must be empty), optionally filled with made-up
 /// players, and PLAYERS clients each send requests back to back for a bounded time: board queries (top 10 and
-/// the 3 around), stage reports, saves and loads. Prints requests a second, p50 and p99 by kind, errors, and the
+/// the 3 around), stage reports, saves and loads. With made-up players the clients are the first of them, so
+/// every board query also ranks the caller among them and reads the rows around it; without, fresh accounts. Prints requests a second, p50 and p99 by kind, errors, and the
 /// server's resident memory over the run, leaving the first 3 s out of the figures. Loopback only; bounded in
 /// players (2 000) and time (30 min).
 /// </summary>
@@ -36,15 +37,17 @@ public static class ServerLoad
         try
         {
             var dll = Repo.Built("src/Server", "ColorDropServer");
+            string? tokens = null;
             if (FixturePlayers > 0)
             {
                 var clock = Stopwatch.StartNew();
-                if (RunServer(dll, "fixture " + FixturePlayers + " --sqlite " + sqlite, wait: true) != 0) return false;
+                if (FixturePlayers >= players) tokens = Path.Combine(dir, "tokens.txt");
+                if (RunServer(dll, "fixture " + FixturePlayers + " --sqlite " + sqlite + (tokens != null ? $" --tokens {tokens} --clients {players}" : ""), wait: true) != 0) return false;
                 Console.WriteLine($"server-load: {FixturePlayers} made-up players in {clock.Elapsed.TotalSeconds:F0} s");
             }
             int port = FreePort();
             var server = Start(dll, $"--sqlite {sqlite} --urls http://127.0.0.1:{port} --rate-per-address 100000000 --rate-per-account 100000000 --signups-per-address 100000000");
-            try { return Drive(server, new Uri($"http://127.0.0.1:{port}/"), players, pg).GetAwaiter().GetResult(); }
+            try { return Drive(server, new Uri($"http://127.0.0.1:{port}/"), players, pg, tokens).GetAwaiter().GetResult(); }
             finally { if (!server.HasExited) server.Kill(true); server.WaitForExit(); }
         }
         finally
@@ -53,13 +56,14 @@ public static class ServerLoad
         }
     }
 
-    static async Task<bool> Drive(Process server, Uri at, int players, bool pg)
+    static async Task<bool> Drive(Process server, Uri at, int players, bool pg, string? tokensFile)
     {
         var handler = new SocketsHttpHandler { MaxConnectionsPerServer = players, PooledConnectionLifetime = TimeSpan.FromMinutes(30) };
         using var http = new HttpClient(handler) { BaseAddress = at, Timeout = TimeSpan.FromSeconds(30) };
         for (int i = 0; i < 100 && !await Healthy(http); i++) await Task.Delay(100);
         var tokens = new string[players];
-        await Parallel.ForAsync(0, players, new ParallelOptions { MaxDegreeOfParallelism = 32 }, async (i, ct) =>
+        if (tokensFile != null) File.ReadAllLines(tokensFile).AsSpan(0, players).CopyTo(tokens);
+        else await Parallel.ForAsync(0, players, new ParallelOptions { MaxDegreeOfParallelism = 32 }, async (i, ct) =>
         {
             var r = await http.PostAsync("v1/accounts", Json($"{{\"name\":\"Client{i}\"}}"), ct);
             using var j = JsonDocument.Parse(await r.Content.ReadAsStringAsync(ct));
@@ -131,6 +135,7 @@ public static class ServerLoad
         foreach (var (_, kb) in rss) rssMax = Math.Max(rssMax, kb);
         long rssEnd = rss.Count > 0 ? rss[^1].Kb : rssStart;
         Console.WriteLine($"server-load: {(pg ? "PostgreSQL" : "SQLite")}, {FixturePlayers} made-up players, {players} clients "
+                          + (tokensFile != null ? "(made-up players on the boards) " : "(fresh accounts) ")
                           + (Rate > 0 ? $"at {Rate} requests/s in all " : "back to back ") + $"for {secs:F0} s: "
                           + $"{total / secs:F0} requests/s, {errors} errors; server memory {rssStart / 1024} MB at the start, {rssEnd / 1024} MB at the end, {rssMax / 1024} MB at most");
         Console.Write(sb.ToString());

@@ -86,8 +86,9 @@ public static class BoardApi
 
     public sealed record TopRow(long Rank, string Name, long Value, string AccountId);
 
-    /// <summary>The board's top rows (up to <see cref="MaxTop"/>) and its size, shared by the queries within the cache's lifetime.</summary>
-    static async Task<(List<TopRow>, long)> Top(DbConnection c, BoardCache cache, string board, int n, long now, CancellationToken ct)
+    /// <summary>The board's top rows (up to <see cref="MaxTop"/>) and its size, shared by the queries within the cache's lifetime.
+    /// A board past <see cref="ServerOptions.ExactRanks"/> rows takes its size from the rank snapshot instead of counting it.</summary>
+    static async Task<(List<TopRow>, long)> Top(DbConnection c, BoardCache cache, RankSnapshot? ranks, int exact, string board, int n, long now, CancellationToken ct)
     {
         var e = await cache.Get(board, now, async () =>
         {
@@ -97,47 +98,75 @@ public static class BoardApi
             await using (var r = await cmd.ExecuteReaderAsync(ct))
                 while (await r.ReadAsync(ct))
                     rows.Add(new TopRow(rows.Count + 1, Convert.ToInt64(r.GetValue(2)) != 0 ? HiddenName : r.GetString(1), r.GetInt64(3), r.GetString(0)));
-            long total = Convert.ToInt64(await Db.ScalarAsync(c, null, ct, "SELECT COUNT(*) FROM scores WHERE board = @b", ("@b", board)));
+            long total = Big(ranks, exact) ? -1 : Convert.ToInt64(await Db.ScalarAsync(c, null, ct, "SELECT COUNT(*) FROM scores WHERE board = @b", ("@b", board)));
             return new BoardCache.Entry(now, rows, total);
         });
-        return (e.Rows.GetRange(0, Math.Min(n, e.Rows.Count)), e.Total);
+        return (e.Rows.GetRange(0, Math.Min(n, e.Rows.Count)), Big(ranks, exact) || e.Total < 0 ? ranks!.Total : e.Total);
     }
 
-    static async Task<IResult> Query(string board, int? top, int? around, HttpContext http, Db db, ServerOptions o, BoardCache cache, CancellationToken ct)
+    static bool Big(RankSnapshot? ranks, int exact) => ranks != null && ranks.Total >= exact;
+
+    // A row ranks above another by a higher value, then the earlier time, then the account id, the order of the
+    // scores_order index: each query below is one range of it. Rows tied on the value are compared as a pair.
+    const string TiedAbove = "s.board = @b AND s.value = @v AND (s.achieved_at, s.account_id) < (@t, @a)";
+    const string TiedBelow = "s.board = @b AND s.value = @v AND (s.achieved_at, s.account_id) > (@t, @a)";
+
+    /// <summary>The caller's rank: exact within the first <see cref="ServerOptions.ExactRanks"/>; below that, the rows
+    /// with a higher value come from the rank snapshot and the tied ones are counted.</summary>
+    static async Task<long> Rank(DbConnection c, RankSnapshot? ranks, int exact, string board, long value, long at, string me, CancellationToken ct)
+    {
+        var args = new (string, object?)[] { ("@b", board), ("@v", value), ("@t", at), ("@a", me) };
+        long tied = Convert.ToInt64(await Db.ScalarAsync(c, null, ct, "SELECT COUNT(*) FROM scores s WHERE " + TiedAbove, args));
+        if (ranks != null)
+        {
+            long estimate = ranks.CountAbove(value);
+            if (estimate >= exact) return 1 + estimate + tied;
+        }
+        long higher = Convert.ToInt64(await Db.ScalarAsync(c, null, ct, "SELECT COUNT(*) FROM scores s WHERE s.board = @b AND s.value > @v", args));
+        return 1 + higher + tied;
+    }
+
+    static async Task<IResult> Query(string board, int? top, int? around, HttpContext http, Db db, ServerOptions o, BoardCache cache, RankCache rankCache, CancellationToken ct)
     {
         if (!Catalog.IsBoard(board)) return Errors.NotFound("no such leaderboard");
         int nTop = Math.Clamp(top ?? 10, 0, MaxTop), nAround = Math.Clamp(around ?? 3, 0, MaxAround);
         var me = Auth.Of(http).AccountId;
+        var ranks = await rankCache.Get(board, ct);
         await using var c = await db.ConnectAsync(ct);
-        var (cached, total) = await Top(c, cache, board, nTop, o.Now(), ct);
+        var (cached, total) = await Top(c, cache, ranks, o.ExactRanks, board, nTop, o.Now(), ct);
         var topRows = new List<BoardRow>(cached.Count);
         foreach (var t in cached) topRows.Add(new BoardRow(t.Rank, t.Name, t.Value, t.AccountId == me));
 
         BoardRow? mine = null;
         var aroundRows = new List<BoardRow>();
+        long value = 0, at = 0;
+        bool has = false;
         await using (var cmd = Db.Command(c, null, "SELECT value, achieved_at FROM scores WHERE board = @b AND account_id = @a", ("@b", board), ("@a", me)))
         await using (var r = await cmd.ExecuteReaderAsync(ct))
-            if (await r.ReadAsync(ct)) mine = new BoardRow(r.GetInt64(1), "", r.GetInt64(0), true); // Rank holds the time for now
-        if (mine != null)
+            if (await r.ReadAsync(ct)) (value, at, has) = (r.GetInt64(0), r.GetInt64(1), true);
+        if (has)
         {
-            long value = mine.Value, at = mine.Rank;
-            const string better = "(s.value > @v OR (s.value = @v AND (s.achieved_at < @t OR (s.achieved_at = @t AND s.account_id < @a))))";
-            const string worse = "(s.value < @v OR (s.value = @v AND (s.achieved_at > @t OR (s.achieved_at = @t AND s.account_id > @a))))";
-            long rank = 1 + Convert.ToInt64(await Db.ScalarAsync(c, null, ct, "SELECT COUNT(*) FROM scores s WHERE s.board = @b AND " + better,
-                                                                 ("@b", board), ("@v", value), ("@t", at), ("@a", me)));
-            var above = await Rows(c, ct, "SELECT s.account_id, a.name, a.hidden, s.value FROM scores s JOIN accounts a ON a.id = s.account_id WHERE s.board = @b AND "
-                + better + " ORDER BY s.value, s.achieved_at DESC, s.account_id DESC LIMIT @n", me, rank - 1, -1,
-                ("@b", board), ("@v", value), ("@t", at), ("@a", me), ("@n", nAround));
+            long rank = await Rank(c, ranks, o.ExactRanks, board, value, at, me, ct);
+            var args = new (string, object?)[] { ("@b", board), ("@v", value), ("@t", at), ("@a", me), ("@n", nAround) };
+            // The nearest rows first on each side: the tied ones, then those of the next values.
+            var above = await Rows(c, ct, Near(TiedAbove, "s.achieved_at DESC, s.account_id DESC", "s.board = @b AND s.value > @v", "s.value, s.achieved_at DESC, s.account_id DESC",
+                                               "x.part, x.value, x.achieved_at DESC, x.account_id DESC"), me, rank - 1, -1, args);
             above.Reverse();
             aroundRows.AddRange(above);
             mine = new BoardRow(rank, Auth.Of(http).Name, value, true);
             aroundRows.Add(mine);
-            aroundRows.AddRange(await Rows(c, ct, "SELECT s.account_id, a.name, a.hidden, s.value FROM scores s JOIN accounts a ON a.id = s.account_id WHERE s.board = @b AND "
-                + worse + " ORDER BY s.value DESC, s.achieved_at, s.account_id LIMIT @n", me, rank + 1, 1,
-                ("@b", board), ("@v", value), ("@t", at), ("@a", me), ("@n", nAround)));
+            aroundRows.AddRange(await Rows(c, ct, Near(TiedBelow, "s.achieved_at, s.account_id", "s.board = @b AND s.value < @v", "s.value DESC, s.achieved_at, s.account_id",
+                                                       "x.part, x.value DESC, x.achieved_at, x.account_id"), me, rank + 1, 1, args));
         }
         return Results.Json(new { board, total, top = topRows, around = aroundRows, me = mine });
     }
+
+    /// <summary>Up to @n rows next to the caller on one side: the tied ones in their order, then the rest, with their names.</summary>
+    static string Near(string tied, string tiedOrder, string rest, string restOrder, string order) =>
+        "SELECT x.account_id, a.name, a.hidden, x.value FROM ("
+        + "SELECT * FROM (SELECT s.account_id, s.value, s.achieved_at, 0 AS part FROM scores s WHERE " + tied + " ORDER BY " + tiedOrder + " LIMIT @n) t1 UNION ALL "
+        + "SELECT * FROM (SELECT s.account_id, s.value, s.achieved_at, 1 AS part FROM scores s WHERE " + rest + " ORDER BY " + restOrder + " LIMIT @n) t2"
+        + ") x JOIN accounts a ON a.id = x.account_id ORDER BY " + order + " LIMIT @n";
 
     static async Task<List<BoardRow>> Rows(DbConnection c, CancellationToken ct, string sql, string me, long firstRank, int step,
                                            params (string, object?)[] args)

@@ -70,6 +70,12 @@ public static class Migrations
             UNIQUE (account_id, record_hash));
         CREATE INDEX replays_queue ON replays(status, submitted_at);
         """,
+        // 3: a board's rows in their full order (value, time, account), so a rank's count and the rows around a
+        // player are each one range of the index, read from the index alone.
+        """
+        CREATE INDEX scores_order ON scores(board, value DESC, achieved_at, account_id);
+        DROP INDEX scores_rank;
+        """,
     };
 
     public static int Latest => Steps.Length;
