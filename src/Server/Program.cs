@@ -30,9 +30,9 @@ switch (verb)
         return Moderation.Run(db, Words(args)[1..], Console.Out);
     }
     case "verify":
-        // One record on stdin, its verdict as the last line on stdout: the queue runs each replay in a process of
-        // its own, so a replay is bounded by a kill and the game's process-wide state is its alone.
-        return ReplayProcess.RunChild(Console.OpenStandardInput(), Console.Out);
+        // Records on stdin, verdicts on stdout: the queue plays them in a process of its own, so a replay is
+        // bounded by a kill and the game's process-wide state never reaches the server.
+        return ReplayProcess.RunChild(Console.OpenStandardInput(), Console.OpenStandardOutput());
     case "fixture" when args.Length > 1 && int.TryParse(args[1], out var players) && players > 0:
     {
         using var db = o.PostgresConnection != null ? Db.OpenPostgres(o.PostgresConnection) : Db.OpenSqlite(o.SqlitePath);

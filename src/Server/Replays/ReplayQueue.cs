@@ -11,6 +11,8 @@ namespace Server;
 /// </summary>
 public sealed class ReplayQueue(Db db, ServerOptions o, BoardCache cache, ILogger<ReplayQueue> log) : BackgroundService
 {
+    readonly ReplayWorker worker = new();
+
     public static readonly TimeSpan Budget = TimeSpan.FromSeconds(10);
     const long StaleMs = 120_000;
     readonly SemaphoreSlim wake = new(0);
@@ -42,6 +44,12 @@ public sealed class ReplayQueue(Db db, ServerOptions o, BoardCache cache, ILogge
         }
     }
 
+    public override void Dispose()
+    {
+        worker.Dispose();
+        base.Dispose();
+    }
+
     /// <summary>Plays the oldest waiting record; false when none waits.</summary>
     public async Task<bool> RunOne(CancellationToken ct)
     {
@@ -60,7 +68,7 @@ public sealed class ReplayQueue(Db db, ServerOptions o, BoardCache cache, ILogge
             if (!await r.ReadAsync(ct)) return false;
             (id, account, board, value, record) = (r.GetString(0), r.GetString(1), r.GetString(2), r.GetInt64(3), (byte[])r.GetValue(4));
         }
-        var v = await Task.Run(() => ReplayProcess.Run(record, Budget), ct);
+        var v = await Task.Run(() => worker.Run(record, Budget), ct);
         bool accepted = v.Accepted && v.Score == value;
         // The board and the achievement first, so a record seen as accepted has its score in place.
         if (accepted)
