@@ -93,10 +93,15 @@ public static class Checks
             double relief = m < Slot.Count ? Enumerable.Range(m + 1, 3).Average(Reg) - Reg(m) : double.NaN;
             dips.Add((m, dip, relief));
         }
-        int inDip = dips.Count(d => d.dip >= 0.1 - 1e-9 && d.dip <= 0.25 + 1e-9);
-        sb.AppendLine($"- milestone dips of 10–25 points under the three stages before: {inDip} of {dips.Count} " +
-                      $"({string.Join(", ", dips.Select(d => $"{d.m}: {Math.Round(100 * d.dip):0}"))}); relief after (the three stages after over the milestone, points): " +
-                      $"median {Math.Round(100 * Median(dips.Where(d => !double.IsNaN(d.relief)).Select(d => d.relief))):0}, lowest {Math.Round(100 * dips.Where(d => !double.IsNaN(d.relief)).Min(d => d.relief)):0}");
+        var offDip = dips.Where(d => d.dip < Target.DipLow - 1e-9 || d.dip > Target.DipHigh + 1e-9).ToList();
+        sb.AppendLine($"- milestone dips of 10–25 points under the three stages before: {dips.Count - offDip.Count} of {dips.Count} " +
+                      $"({string.Join(", ", dips.Select(d => $"{d.m}: {Math.Round(100 * d.dip):0}"))}), " +
+                      (offDip.Count == 0 ? "met" : "**not met** on " + string.Join(", ", offDip.Select(d => d.m))));
+        var reliefs = dips.Where(d => !double.IsNaN(d.relief)).ToList();
+        var flat = reliefs.Where(d => d.relief < Target.ReliefLow - 1e-9).ToList();
+        sb.AppendLine($"- relief after each milestone (the three stages after at least 10 points over it): median {Math.Round(100 * Median(reliefs.Select(d => d.relief))):0} points, " +
+                      $"lowest {Math.Round(100 * reliefs.Min(d => d.relief)):0} (stage {reliefs.MinBy(d => d.relief).m}), " +
+                      (flat.Count == 0 ? "met" : "**not met** on " + string.Join(", ", flat.Select(d => $"{d.m} ({Math.Round(100 * d.relief):0})"))));
         foreach (var (name, pick) in new[] { ("quick", (Func<StageResult, int[]>)(r => r.Quick)), ("slow", r => r.Slow) })
         {
             var gaps = measured.Select(r => (r.N, gap: R(pick(r)) - R(r.Regular))).ToList();

@@ -23,7 +23,7 @@ public static class Build
     }
 
     /// <summary>
-    /// Milestones from 30 whose rate does not stand 15–25 points under the three stages before them are
+    /// Milestones from 30 whose rate does not stand near 17.5 points under the three stages before them are
     /// paced again against what the model made of those stages.
     /// </summary>
     static List<StageResult> Milestones(List<StageResult> results, SortedDictionary<int, Pin> pins, int runs, int workers)
@@ -34,7 +34,7 @@ public static class Build
         {
             // A pinned milestone keeps the pace repace gave it against its neighbours on fresh seeds.
             if (pins.ContainsKey(m)) continue;
-            double want = Target.Before(results, m) - 0.2, rate = StageResult.RateOf(results[m - 1].Regular);
+            double want = Target.Before(results, m) - Target.DipAim, rate = StageResult.RateOf(results[m - 1].Regular);
             if (Math.Abs(rate - want) <= Target.MilestoneTolerance + 1e-9) continue;
             var r = results[m - 1];
             verbs[m] = string.Create(inv, $"repace:{Math.Max(Target.Floor, want):0.###}:{r.Attempt}:{r.Scale:R}");
@@ -44,7 +44,7 @@ public static class Build
         var again = Pool.Run(m => verbs[m], verbs.Keys.ToList(), runs, workers, players: false);
         foreach (var r in again)
         {
-            double want = Target.Before(results, r.N) - 0.2;
+            double want = Target.Before(results, r.N) - Target.DipAim;
             // The new pace is kept when it brings the milestone nearer its dip.
             if (Math.Abs(StageResult.RateOf(r.Regular) - want) < Math.Abs(StageResult.RateOf(results[r.N - 1].Regular) - want)) results[r.N - 1] = r;
         }

@@ -11,7 +11,7 @@ namespace Stages;
 /// </summary>
 public static class Measure
 {
-    /// <summary>Fresh runs of the regular model a stage; the two variants play half as many, new and strong a third (new as many on 1–20).</summary>
+    /// <summary>Fresh runs of the regular model a stage; the two variants as many, new and strong a third (new as many on 1–20).</summary>
     public const int Runs = 120, FirstSeed = 1000;
     const double Z = 1.96;
 
@@ -22,8 +22,10 @@ public static class Measure
         var measured = Play(o.Stages(), runs, workers, o.Int("seeds-from", FirstSeed));
         var sb = new StringBuilder();
         if (measured.Count == Slot.Count) Section(sb, measured);
-        // Some stages only: the list is not indexed by stage, and a milestone's dip needs the three before it, so each rate alone.
-        else foreach (var r in measured) sb.AppendLine($"stage {r.N}: {r.Regular.Count(x => x > 0)}/{r.Regular.Length}, {Pct(Wilson(r.Regular).low)}–{Pct(Wilson(r.Regular).high)} %, band {Band(r.N, measured)}");
+        // Each stage's rates, every model: some stages only are not indexed by stage, so a milestone's dip is left to the full run.
+        foreach (var r in measured)
+            sb.AppendLine($"stage {r.N}: {r.Regular.Count(x => x > 0)}/{r.Regular.Length}, {Pct(Wilson(r.Regular).low)}–{Pct(Wilson(r.Regular).high)} %, band {Band(r.N, measured)}; " +
+                          $"quick {Pct(StageResult.RateOf(r.Quick))}, slow {Pct(StageResult.RateOf(r.Slow))}, new {Pct(StageResult.RateOf(r.New))}, strong {Pct(StageResult.RateOf(r.Strong))} %");
         sb.AppendLine($"{measured.Sum(r => r.Regular.Length + r.New.Length)} runs in {sw.Elapsed.TotalSeconds:F0} s");
         Console.Write(sb.ToString());
         return 0;
@@ -43,8 +45,9 @@ public static class Measure
     {
         var text = File.ReadAllText(Path.Combine(Repo.MapFolder, n.ToString()));
         var r = new StageResult { N = n, Regular = Criterion.PlayModel(n, text, runs, Bot.PlayerLevel.Regular) };
-        r.Quick = Criterion.PlayModel(n, text, runs / 2, Bot.PlayerLevel.Quick);
-        r.Slow = Criterion.PlayModel(n, text, runs / 2, Bot.PlayerLevel.Slow);
+        // The variants as often as the regular player: a 20-point gap between two rates of 60 runs each is within their noise.
+        r.Quick = Criterion.PlayModel(n, text, runs, Bot.PlayerLevel.Quick);
+        r.Slow = Criterion.PlayModel(n, text, runs, Bot.PlayerLevel.Slow);
         // The new player's floor holds on the first twenty: measured there as often as the regular player.
         r.New = Criterion.PlayModel(n, text, n <= 20 ? runs : runs / 3, Bot.PlayerLevel.New);
         r.Strong = Criterion.PlayModel(n, text, runs / 3, Bot.PlayerLevel.Strong);
@@ -83,7 +86,7 @@ public static class Measure
     public static Fit Of(int n, List<StageResult> measured)
     {
         double low, high, bandLow, bandHigh;
-        if (n >= 30 && Slot.For(n).Milestone) { (_, low, high) = Dip(measured, n); (bandLow, bandHigh) = (0.15, 0.25); }
+        if (n >= 30 && Slot.For(n).Milestone) { (_, low, high) = Dip(measured, n); (bandLow, bandHigh) = (Target.DipLow, Target.DipHigh); }
         else { (low, high) = Wilson(measured[n - 1].Regular); (bandLow, bandHigh) = Target.Band(n); }
         if (n <= 20)
         {
@@ -111,7 +114,7 @@ public static class Measure
     }
 
     static string Band(int n, List<StageResult> measured) =>
-        n >= 30 && Slot.For(n).Milestone ? "dip 15–25 pts" : n <= 20 ? "≥ 90 %" : $"{Pct(Target.Band(n).low)}–{Pct(Target.Band(n).high)} %";
+        n >= 30 && Slot.For(n).Milestone ? "dip 10–25 pts" : n <= 20 ? "≥ 90 %" : $"{Pct(Target.Band(n).low)}–{Pct(Target.Band(n).high)} %";
 
     /// <summary>The report's section: the method, how many stages' intervals meet their band, and the ones wholly off it.</summary>
     public static void Section(StringBuilder sb, List<StageResult> measured)
@@ -128,7 +131,7 @@ public static class Measure
         sb.AppendLine("whole interval lies outside it (a true miss, not the seeds), and *overlapping* otherwise.");
         sb.AppendLine();
         sb.AppendLine($"- stages other than the milestones from 30 ({stages}): interval overlaps the band on {stages - Count(Fit.Off, false)}, of them inside it {Count(Fit.Inside, false)}; off {Count(Fit.Off, false)}");
-        sb.AppendLine($"- milestone dips ({dips}): interval overlaps 15–25 points on {dips - Count(Fit.Off, true)}, of them inside it {Count(Fit.Inside, true)}; off {Count(Fit.Off, true)}");
+        sb.AppendLine($"- milestone dips ({dips}): interval overlaps 10–25 points on {dips - Count(Fit.Off, true)}, of them inside it {Count(Fit.Inside, true)}; off {Count(Fit.Off, true)}");
         sb.AppendLine($"- stages 1–20: regular lowest {Pct(early.Min(r => StageResult.RateOf(r.Regular)))} %, new player lowest {Pct(early.Min(r => StageResult.RateOf(r.New)))} %");
         sb.AppendLine($"- regular mean {Pct(measured.Average(r => StageResult.RateOf(r.Regular)))} %, lowest {Pct(measured.Min(r => StageResult.RateOf(r.Regular)))} % (stage {measured.MinBy(r => StageResult.RateOf(r.Regular))!.N}; the floor is 25 %)");
         var off = measured.Where(r => fits[r.N - 1] == Fit.Off).ToList();

@@ -59,7 +59,12 @@ public static class Program
         int runs = o.Int("runs", 5), attempt = o.Int("attempt", 0);
         foreach (int n in o.Stages())
         {
-            var design = o.Flag("packaged") ? null : Designer.Levered(n, attempt, double.Parse(o.Text("scale") ?? "1", CultureInfo.InvariantCulture), o.Int("lever", 0), o.Text("power") == null ? null : o.Int("power", 0));
+            double scale = double.Parse(o.Text("scale") ?? "1", CultureInfo.InvariantCulture);
+            int? power = o.Text("power") == null ? null : o.Int("power", 0);
+            // --rise and --colours try bedrock rows and added colours apart from the lever's steps.
+            var design = o.Flag("packaged") ? null : o.Flag("rise") || o.Flag("colours")
+                ? Designer.Design(n, attempt, scale, 0, power, o.Int("rise", 0), o.Int("colours", 0))
+                : Designer.Levered(n, attempt, scale, o.Int("lever", 0), power);
             var text = design?.ToText() ?? File.ReadAllText(Path.Combine(Repo.MapFolder, n.ToString()));
             var sw = System.Diagnostics.Stopwatch.StartNew();
             int cleared = 0;

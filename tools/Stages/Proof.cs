@@ -285,7 +285,7 @@ public static class Worker
     }
 
     /// <summary>
-    /// A milestone levered again once its neighbours are known: its target is 20 points under what the
+    /// A milestone levered again once its neighbours are known: its target is 17.5 points under what the
     /// regular model made of the three stages before it, within one run in 20, so its dip is the dip the
     /// player meets. The shape and base counts stay (drawn again from its attempt and scale).
     /// </summary>
@@ -317,11 +317,11 @@ public static class Worker
         public LeverSearch(double target, double low, double high, int runs, Func<StageResult, int, string> text) =>
             (this.target, this.low, this.high, this.runs, this.text) = (target, low, high, runs, text);
 
-        /// <summary>True when a step of this design puts the model's rate in the band.</summary>
-        public bool Run(StageResult r)
+        /// <summary>True when a step of this design puts the model's rate in the band; the search starts at step <paramref name="start"/>.</summary>
+        public bool Run(StageResult r, int start = 0)
         {
             int? easy = null, hard = null;
-            int lever = 0;
+            int lever = start;
             for (int t = 0; t < MaxSteps; t++)
             {
                 var text = this.text(r, lever);

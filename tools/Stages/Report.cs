@@ -126,7 +126,7 @@ public static class Report
             dipText.Add($"{m}: {Math.Round(100 * dip):0}");
         }
         sb.AppendLine($"- milestones from 30: the dip below the mean of the three stages before it, in points: median {Math.Round(100 * Median(dips)):0}, " +
-                      $"{dips.Count(d => d >= 0.15 - 1e-9 && d <= 0.25 + 1e-9)} of {dips.Count} within 15–25 ({string.Join(", ", dipText)})");
+                      $"{dips.Count(d => d >= Target.DipLow - 1e-9 && d <= Target.DipHigh + 1e-9)} of {dips.Count} within 10–25 ({string.Join(", ", dipText)})");
         sb.AppendLine($"- the three stages after a milestone clear on average {Math.Round(100 * relief.Average()):0} points more often than it (median {Math.Round(100 * Median(relief)):0})");
         sb.AppendLine();
     }
@@ -252,8 +252,8 @@ public static class Report
         sb.AppendLine("The target for the regular model (`tools/Stages/Target.cs`): at least 90 % on stages 1–20 (and 80 % for the new");
         sb.AppendLine("player), then a line that falls gently from stage 11 and steeper later, 0.97 − 0.45 × ((n − 10) / 290)^1.2: 96 % at");
         sb.AppendLine("stage 20, 86 % at 100, 78 % at 150, 70 % at 200, 61 % at 250, 52 % at 300; the three stages after a milestone 6, 4");
-        sb.AppendLine("and 2 points over it; never under 25 %. The band is the target ± 7.5 points. A milestone from 30 on must stand 15–25");
-        sb.AppendLine("points under the three stages before it: it is designed 20 points under the line (± 5), then, where its dip misses,");
+        sb.AppendLine("and 2 points over it; never under 25 %. The band is the target ± 7.5 points. A milestone from 30 on must stand 10–25");
+        sb.AppendLine("points under the three stages before it: it is designed 17.5 points under the line (± 5), then, where its dip misses,");
         sb.AppendLine("levered again against what the model made of those three.");
         sb.AppendLine();
         sb.AppendLine("How the stages meet it: difficulty comes from the design. Every stage's board and goal counts are first calibrated on");

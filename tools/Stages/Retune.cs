@@ -7,7 +7,7 @@ namespace Stages;
 /// counts, pace and power they are drawn with go to <see cref="Pins"/>, which <c>build</c> then follows. The
 /// search aims at the centre within a narrow window and plays the regular model more often a pace than the
 /// build does, so a pace is not kept because its seeds happened to land in the band. A milestone from 30
-/// aims 20 points under what the model makes of the three stages before it on the fresh seeds, once the
+/// aims 17.5 points under what the model makes of the three stages before it on the fresh seeds, once the
 /// other stages named are written. <c>--counts</c> and <c>--power</c> draw the stages with other goal
 /// counts or another power countdown first, for a stage that no pace brings into its band; the bot must
 /// still prove the new design, or the stage is left as it was.
@@ -41,7 +41,7 @@ public static class Retune
         var before = milestones.SelectMany(m => Enumerable.Range(m - 3, 3)).Distinct().ToList();
         var measured = Measure.Play(before, Measure.Runs, workers, Measure.FirstSeed);
         // Near the floor a milestone aims a little over it, so its fresh rate stays on the right side.
-        double Want(int m) => Math.Max(Target.Floor + 0.05, measured.Where(r => r.N < m && r.N >= m - 3).Average(r => StageResult.RateOf(r.Regular)) - 0.2);
+        double Want(int m) => Math.Max(Target.Floor + 0.05, measured.Where(r => r.N < m && r.N >= m - 3).Average(r => StageResult.RateOf(r.Regular)) - Target.DipAim);
         ok &= Write(Pool.Run(m => Verb(Want(m)), milestones, runs, workers, players: false));
         return ok ? 0 : 1;
     }
@@ -80,9 +80,67 @@ public static class Retune
         proof.Lever = 0;
         if (!proof.Passed) return proof;
         var search = new Worker.LeverSearch(target, target - window, target + window, runs, (_, lever) => pin.Design(lever).ToText());
-        search.Run(proof);
+        // From the step the stage stands on: a stage levered before is searched near where it was.
+        if (!search.Run(proof, Math.Clamp(pin.Lever, Worker.MinLever, Worker.MaxLever))) search.Best = Refine(pin, search.Best!, target, window, runs);
         search.Best!.Power = pin.Power;
         return search.Best;
+    }
+
+    /// <summary>The goal counts' multipliers <see cref="Refine"/> tries at most, either way from the step's own.</summary>
+    public const double RefineMin = 0.6, RefineMax = 1.7;
+    const int RefineSteps = 5;
+
+    /// <summary>
+    /// Where no step lands within the window (a step that brings a colour or a row of bedrock can move the rate by
+    /// 30 points), the best step is kept and only its goal counts are moved: outwards by a tenth at a time until the
+    /// rate crosses the target, then halving between; each count proved by the bot again. The nearest rate is kept.
+    /// </summary>
+    static StageResult Refine(Pin pin, StageResult best, double target, double window, int runs)
+    {
+        var seen = new Dictionary<string, StageResult?> { [best.Text!] = best };
+        StageResult? Try(double f)
+        {
+            var p = pin with { Scale = pin.Scale * f };
+            var text = p.Design(best.Lever).ToText();
+            if (seen.TryGetValue(text, out var known)) return known;
+            var proof = Worker.Attempt(pin.N, p.Attempt, p.Scale, best.Lever, Criterion.FullRuns, p.Power);
+            StageResult? r = null;
+            if (proof.Passed)
+            {
+                r = proof;
+                r.Regular = Criterion.PlayModel(pin.N, text, runs, Bot.PlayerLevel.Regular);
+            }
+            return seen[text] = r;
+        }
+        static double Rate(StageResult r) => StageResult.RateOf(r.Regular);
+        var nearest = best;
+        void Keep(StageResult? r) { if (r != null && Math.Abs(Rate(r) - target) < Math.Abs(Rate(nearest) - target)) nearest = r; }
+        // The counts rise while the stage is too easy, fall while too hard: (near, far) bracket the target between them.
+        bool easy = Rate(best) > target;
+        double near = 1, far = 1;
+        bool crossed = false;
+        for (int i = 0; i < RefineSteps && !crossed; i++)
+        {
+            double f = easy ? far * 1.1 : far / 1.1;
+            if (f > RefineMax || f < RefineMin) break;
+            var r = Try(f);
+            Keep(r);
+            // A count the bot no longer proves is too hard.
+            bool stillEasy = r != null && Rate(r) > target;
+            if (r != null && Math.Abs(Rate(r) - target) <= window + 1e-9) return r;
+            if (stillEasy == easy && r != null) { near = f; far = f; }
+            else { far = f; crossed = true; }
+        }
+        for (int i = 0; i < RefineSteps && crossed; i++)
+        {
+            double f = Math.Sqrt(near * far);
+            var r = Try(f);
+            Keep(r);
+            if (r != null && Math.Abs(Rate(r) - target) <= window + 1e-9) return r;
+            if (r != null && Rate(r) > target == easy) near = f; else far = f;
+            if (Math.Abs(Math.Log(far / near)) < 0.02) break;
+        }
+        return nearest;
     }
 
     /// <summary>The attempt and counts the build draws an unpinned stage with: its design run again, checked against the packaged file.</summary>

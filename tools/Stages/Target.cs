@@ -4,7 +4,7 @@ namespace Stages;
 /// The first-try clear rate a stage should have for the regular player model: at least 90 % while the
 /// first twenty stages teach, from stage 11 a fall that starts gently (96 % at 20, 86 % at 100, 70 %
 /// at 200) and reaches 52 % at stage 300; each
-/// milestone 20 points under the line (and, measured, 15–25 points under the three stages before it),
+/// milestone 17.5 points under the line (and, measured, 10–25 points under the three stages before it),
 /// the three stages after it 6, 4 and 2 points over it; never under 25 %.
 /// </summary>
 public static class Target
@@ -27,13 +27,22 @@ public static class Target
         var slot = Slot.For(n);
         if (n <= 20) return Line(n);
         double t = Line(n);
-        if (slot.Milestone) t -= 0.2;
+        if (slot.Milestone) t -= DipAim;
         t += slot.AfterMilestone switch { 1 => 0.06, 2 => 0.04, 3 => 0.02, _ => 0 };
         return Math.Clamp(t, Floor + Tolerance, 1);
     }
 
-    /// <summary>A milestone's band is one run in 20 either side, so its dip stays near 20 points.</summary>
+    /// <summary>A milestone's band is one run in 20 either side of its aim, so its dip stays inside 10–25 points.</summary>
     public const double MilestoneTolerance = 0.05;
+
+    /// <summary>
+    /// How far a milestone must stand under the three stages before it: at least 10 points, so the player feels
+    /// it, at most 25, so it is a step and not a wall; aimed at the middle, so a rate that moves on fresh seeds stays in.
+    /// </summary>
+    public const double DipLow = 0.10, DipHigh = 0.25, DipAim = 0.175;
+
+    /// <summary>How much more often the three stages after a milestone must clear than it: the player feels the release.</summary>
+    public const double ReliefLow = 0.10;
 
     /// <summary>The band the measured rate must fall in.</summary>
     public static (double low, double high) Band(int n)
@@ -47,14 +56,14 @@ public static class Target
     public static double Before(List<StageResult> results, int m) => Enumerable.Range(m - 3, 3).Average(n => StageResult.RateOf(results[n - 1].Regular));
 
     /// <summary>
-    /// The band of a stage among measured ones: a milestone from 30 on must stand 15–25 points under the
+    /// The band of a stage among measured ones: a milestone from 30 on must stand 10–25 points under the
     /// three stages before it, as the player meets it; every other stage its own band.
     /// </summary>
     public static (double low, double high) Band(int n, List<StageResult> results)
     {
         if (n < 30 || !Slot.For(n).Milestone) return Band(n);
         double before = Before(results, n);
-        return (Math.Max(Floor, before - 0.25), Math.Max(Floor, before - 0.15));
+        return (Math.Max(Floor, before - DipHigh), Math.Max(Floor, before - DipLow));
     }
 
     /// <summary>Whether a measured stage is on target: its band for the regular model, and the new player's floor on the first twenty.</summary>

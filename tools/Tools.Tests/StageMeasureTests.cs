@@ -63,6 +63,19 @@ public class StageMeasureTests
         Assert.Equal(Measure.Fit.Off, Measure.Of(m, Measured((197, 160), (198, 160), (199, 160), (m, 70))));
     }
 
+    [Theory]
+    // The three stages before clear 160 of 200 (80 %): a milestone 10–25 points under them is on target.
+    [InlineData(146, false)]
+    [InlineData(138, true)]
+    [InlineData(125, true)]
+    [InlineData(110, true)]
+    [InlineData(104, false)]
+    public void A_milestone_is_on_target_from_10_to_25_points_under_the_three_stages_before_it(int cleared, bool holds)
+    {
+        const int m = 200;
+        Assert.Equal(holds, Target.Holds(m, Measured((197, 160), (198, 160), (199, 160), (m, cleared))));
+    }
+
     [Fact]
     public void A_teaching_stage_is_off_when_the_new_player_falls_short_though_the_regular_one_clears_it()
     {
