@@ -172,11 +172,11 @@ public static class Worker
             else if (parts[0] == "measure") result = Measure.Stage(n, runs);
             else if (parts[0].StartsWith("retune:", StringComparison.Ordinal))
             {
-                // "retune:target:window:scale:power N", "-" keeping the stage's own scale or power
+                // "retune:target:window:scale:power:variants N", "-" keeping the stage's own scale or power, "v" weighing the variants
                 var f = parts[0].Split(':');
                 var inv = System.Globalization.CultureInfo.InvariantCulture;
                 result = Retune.Stage(n, double.Parse(f[1], inv), double.Parse(f[2], inv), runs,
-                    f[3] == "-" ? null : double.Parse(f[3], inv), f[4] == "-" ? null : int.Parse(f[4], inv));
+                    f[3] == "-" ? null : double.Parse(f[3], inv), f[4] == "-" ? null : int.Parse(f[4], inv), f.Length > 5 && f[5] == "v");
             }
             else if (parts[0].StartsWith("repace:", StringComparison.Ordinal))
             {

@@ -31,7 +31,8 @@ public static class Retune
         var stages = o.Stages();
         Pins.Load(); // a table that does not read stops here, before any stage is played
         var inv = CultureInfo.InvariantCulture;
-        string Verb(double target) => string.Create(inv, $"retune:{target:0.###}:{window:0.###}:{counts}:{power}");
+        string shapes = o.Flag("variants") ? "v" : "-";
+        string Verb(double target) => string.Create(inv, $"retune:{target:0.###}:{window:0.###}:{counts}:{power}:{shapes}");
         bool Dip(int n) => n >= 30 && Slot.For(n).Milestone;
         var plain = stages.Where(n => !Dip(n)).ToList();
         bool ok = Write(Pool.Run(n => Verb(Target.Rate(n)), plain, runs, workers, players: false));
@@ -71,10 +72,41 @@ public static class Retune
     /// The worker's answer to "retune:target:window:scale:power N": the stage drawn from its pin (or as the
     /// build drew it), with the counts and power asked for, proved by the bot, at the pace nearest the target.
     /// </summary>
-    public static StageResult Stage(int n, double target, double window, int runs, double? scale, int? power)
+    public static StageResult Stage(int n, double target, double window, int runs, double? scale, int? power, bool variants)
     {
         var pin = Pins.Load().GetValueOrDefault(n) ?? FromBuild(n);
         pin = pin with { Scale = scale ?? pin.Scale, Power = power ?? pin.Power };
+        if (!variants) return Stage(pin, target, window, runs);
+        // The stage's own shape first, then the other fresh shapes, until one lands in the window with both
+        // variants near the regular player; else the one that misses least.
+        StageResult? best = null;
+        double bestMiss = double.MaxValue;
+        foreach (int a in new[] { pin.Attempt }.Concat(Enumerable.Range(0, Designer.FreshShapes).Where(a => a != pin.Attempt)).Take(VariantShapes))
+        {
+            var r = Stage(pin with { Attempt = a }, target, window, runs);
+            if (!r.Passed) continue;
+            r.Quick = Criterion.PlayModel(n, r.Text!, runs / 2, Bot.PlayerLevel.Quick);
+            r.Slow = Criterion.PlayModel(n, r.Text!, runs / 2, Bot.PlayerLevel.Slow);
+            double rate = StageResult.RateOf(r.Regular);
+            double gap = Math.Max(Math.Abs(StageResult.RateOf(r.Quick) - rate), Math.Abs(StageResult.RateOf(r.Slow) - rate));
+            double miss = Math.Max(0, Math.Abs(rate - target) - window) + Math.Max(0, gap - VariantGap);
+            Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture, $"stage {n} shape {a}: regular {rate:0.00} (target {target:0.00}), variants' widest gap {gap:0.00}"));
+            if (miss < bestMiss) { bestMiss = miss; best = r; }
+            if (miss <= 1e-9) break;
+        }
+        return best ?? Stage(pin, target, window, runs);
+    }
+
+    /// <summary>
+    /// With --variants: the widest gap between the regular player and a variant a design may show on the tuning
+    /// seeds (the target is 20 points on fresh seeds; the margin is their noise), and the shapes tried at most.
+    /// </summary>
+    public const double VariantGap = 0.12;
+    public const int VariantShapes = 3;
+
+    static StageResult Stage(Pin pin, double target, double window, int runs)
+    {
+        int n = pin.N;
         // The pace leaves the bot's proof as it is (it drops each piece at once), so one proof serves every pace tried.
         var proof = Worker.Attempt(n, pin.Attempt, pin.Scale, 0, Criterion.FullRuns, pin.Power);
         proof.Lever = 0;
