@@ -96,8 +96,23 @@ public sealed class FontSet
         {
             f = system.GetFont(size);
             bySize[size] = f;
+            // The font keeps each letter and each pair of letters it has spaced once; numbers reach new
+            // pairs for a long time as a score grows, so every pair a number can hold is spaced now.
+            f.MeasureString(NumberPairs);
         }
         return f;
+    }
+
+    /// <summary>Every ordered pair of the letters numbers are drawn with (digits, signs, the space before them).</summary>
+    internal static readonly string NumberPairs = MakePairs("0123456789+-,. ");
+
+    static string MakePairs(string letters)
+    {
+        var sb = new StringBuilder(letters.Length * letters.Length * 2);
+        for (int a = 0; a < letters.Length; a++)
+            for (int b = 0; b < letters.Length; b++)
+                sb.Append(letters[a]).Append(letters[b]);
+        return sb.ToString();
     }
 
     /// <summary>True once the system fallback font has been added for a text that needed it.</summary>

@@ -31,7 +31,9 @@ internal sealed class LabelDrawer
         if (px < 1f || unitX <= 0f) return;
         var color = Frame.Premultiply(l.color, xf.Alpha);
         if (color.A == 0) return;
-        int q = FontSet.Quantize(px);
+        // A scale that comes and goes (a score's bounce, a pressed button) draws the resting size's glyphs
+        // scaled, rather than making glyphs at every size it passes through.
+        int q = FontSet.Quantize(xf.Motion > 0.05f ? px / xf.Motion : px);
         var font = fonts.At(q);
         // Local units per glyph pixel, and the glyphs' scale on screen.
         float k = l.FontSize / q;

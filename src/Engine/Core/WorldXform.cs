@@ -9,10 +9,15 @@ public readonly struct WorldXform
     public readonly Vector2 Scale;
     public readonly float Rot;
     public readonly float Alpha;
+    /// <summary>The part of the vertical scale that comes from animations and the pressed look, parents
+    /// included: text under a passing scale is drawn scaled from its resting glyph size.</summary>
+    public readonly float Motion;
 
-    public WorldXform(Vector2 origin, Vector2 scale, float rot, float alpha)
+    public WorldXform(Vector2 origin, Vector2 scale, float rot, float alpha) : this(origin, scale, rot, alpha, 1f) { }
+
+    public WorldXform(Vector2 origin, Vector2 scale, float rot, float alpha, float motion)
     {
-        Origin = origin; Scale = scale; Rot = rot; Alpha = alpha;
+        Origin = origin; Scale = scale; Rot = rot; Alpha = alpha; Motion = motion;
     }
 
     public static readonly WorldXform Identity = new(Vector2.Zero, Vector2.One, 0f, 1f);
@@ -50,7 +55,9 @@ public readonly struct WorldXform
         var lp = go.LocalPosition;
         var origin = Apply(new Vector2(lp.X + go.animOffset.X, lp.Y + go.animOffset.Y));
         var ls = go.LocalScale;
-        var scale = Scale * new Vector2(ls.X, ls.Y) * go.animScale * (withPressLook ? go.pressScale : 1f);
-        return new WorldXform(origin, scale, Rot + go.Rotation * (MathF.PI / 180f), Alpha * go.Alpha * go.animAlpha);
+        float press = withPressLook ? go.pressScale : 1f;
+        var scale = Scale * new Vector2(ls.X, ls.Y) * go.animScale * press;
+        return new WorldXform(origin, scale, Rot + go.Rotation * (MathF.PI / 180f), Alpha * go.Alpha * go.animAlpha,
+                              Motion * MathF.Abs(go.animScale.Y) * press);
     }
 }

@@ -18,6 +18,9 @@ public sealed class HeadlessHost : IDisposable
     public List<string> LogLines { get; } = new();
     readonly Action<string> sink;
 
+    /// <summary>Told before and after every frame the host steps, so a test can draw each frame or count what a step costs.</summary>
+    public IFrameObserver? Observer { get; set; }
+
     public HeadlessHost(IResourceSource resources, int seed = 1, int width = 1080, int height = 1920, MemoryStore? store = null)
     {
         Store = store ?? new MemoryStore();
@@ -47,7 +50,14 @@ public sealed class HeadlessHost : IDisposable
 
     public void StepFrames(int frames)
     {
-        for (int i = 0; i < frames; i++) Runtime.Step(Dt);
+        for (int i = 0; i < frames; i++) StepOne();
+    }
+
+    void StepOne()
+    {
+        Observer?.BeforeStep();
+        Runtime.Step(Dt);
+        Observer?.AfterStep();
     }
 
     /// <summary>Runs whole frames covering <paramref name="seconds"/> (rounded to the nearest frame).</summary>
@@ -60,7 +70,7 @@ public sealed class HeadlessHost : IDisposable
         for (int i = 0; i < frames; i++)
         {
             if (condition()) return true;
-            Runtime.Step(Dt);
+            StepOne();
         }
         return condition();
     }
@@ -81,9 +91,9 @@ public sealed class HeadlessHost : IDisposable
         var hit = Pointer.HitTest(Runtime, View.PixelToDesign(Runtime, pixel));
         if (hit != ta) return false;
         MouseDown(pixel);
-        Runtime.Step(Dt);
+        StepOne();
         MouseUp(pixel);
-        Runtime.Step(Dt);
+        StepOne();
         return true;
     }
 
@@ -91,9 +101,9 @@ public sealed class HeadlessHost : IDisposable
     public void Key(Key k)
     {
         Runtime.Input.PressKey(k);
-        Runtime.Step(Dt);
+        StepOne();
         Runtime.Input.ReleaseKey(k);
-        Runtime.Step(Dt);
+        StepOne();
     }
 
     public void HoldKey(Key k) => Runtime.Input.PressKey(k);

@@ -106,8 +106,20 @@ public class ClassicManager : PlayDriver
         gameOver();
     }
 
-    // The drop timer takes few distinct values in a game (it shortens in steps), so each line's text is made once.
-    readonly Dictionary<float, string> downTimeLines = new();
+    // The drop timer takes few distinct values in a game (it shortens in steps from 0.7 s to 0.2 s), so each
+    // line's text is made once, all of them before play: a line first made in the middle of a game is garbage then.
+    readonly Dictionary<float, string> downTimeLines = makeDownTimeLines();
+
+    static Dictionary<float, string> makeDownTimeLines()
+    {
+        var lines = new Dictionary<float, string>(64);
+        for (float t = 0.7f; ; t = MathF.Max(t - 0.015f, 0.2f))
+        {
+            lines[t] = "downTime = " + t.ToString(Inv);
+            if (t <= 0.2f) break;
+        }
+        return lines;
+    }
 
     string downTimeLine(float t)
     {

@@ -20,7 +20,7 @@ public sealed class PoolItem : Component
     public float alpha;
     public string name = "";
 
-    readonly List<Component> held = new();
+    readonly List<Component> held = new(4);
 
     /// <summary>Stops the frame ticks of the copy's moving parts until <see cref="wake"/>.</summary>
     public void hold() => Hold(GameObject);

@@ -12,6 +12,8 @@ public static class BlockTemplate
     {
         var root = new GameObject("block", parent);
         var b = root.AddComponent<Block>();
+        // A block slides when the blocks under it go; its tween is made with it, not at its first fall in play.
+        root.AddComponent<TweenPosition>();
         var effect = new GameObject("effect", root);
         effect.AddComponent<Animator>();
         b.effect = effect;
