@@ -115,11 +115,11 @@ public class AccountTests
     public async Task Signing_out_ends_only_that_device_and_deleting_removes_the_account_everywhere()
     {
         await using var s = await LiveServer.Start();
-        var (first, _, _) = await s.Account("TwoDevices");
+        var (first, _, firstId) = await s.Account("TwoDevices");
         var code = (await first.PostAsync("/v1/transfer", null).Ok()).Str("code");
         using var anon = s.Client();
         using var second = s.Client((await anon.PostAsJsonAsync("/v1/transfer/redeem", new { code }).Ok()).Str("token"));
-        await first.PostAsJsonAsync("/v1/boards/" + Catalog.LevelBoard + "/scores", new { value = 5 }).Ok();
+        await s.Proven(firstId, Catalog.LevelBoard, 5);
 
         Assert.Equal(HttpStatusCode.NoContent, (await second.DeleteAsync("/v1/session")).StatusCode);
         Assert.Equal(HttpStatusCode.Unauthorized, (await second.GetAsync("/v1/me")).StatusCode);

@@ -12,14 +12,10 @@ public class BoardTests
     public async Task A_best_is_only_ever_raised()
     {
         await using var s = await LiveServer.Start();
-        var (me, _, _) = await s.Account("Climber");
+        var (me, _, id) = await s.Account("Climber");
         var steps = new (long Report, long Best, bool Raised)[] { (40, 40, true), (30, 40, false), (40, 40, false), (90, 90, true) };
         foreach (var (report, best, raised) in steps)
-        {
-            var j = await me.PostAsJsonAsync(Scores(Catalog.LevelBoard), new { value = report }).Ok();
-            Assert.Equal(best, j.Long("best"));
-            Assert.Equal(raised, j.GetProperty("raised").GetBoolean());
-        }
+            Assert.Equal((best, raised), await s.Proven(id, Catalog.LevelBoard, report));
         var board = await me.GetAsync("/v1/boards/" + Catalog.LevelBoard).Ok();
         Assert.Equal(90, board.GetProperty("me").Long("value"));
         Assert.Equal(1, board.Long("total"));
@@ -47,8 +43,8 @@ public class BoardTests
         var clients = new List<HttpClient>();
         for (int i = 1; i <= 12; i++)
         {
-            var (c, _, _) = await s.Account("P" + i.ToString("00"));
-            await c.PostAsJsonAsync(Scores(Catalog.LevelBoard), new { value = i * 10 }).Ok();
+            var (c, _, id) = await s.Account("P" + i.ToString("00"));
+            await s.Proven(id, Catalog.LevelBoard, i * 10);
             clients.Add(c);
         }
         var j = await clients[4].GetAsync("/v1/boards/" + Catalog.LevelBoard + "?top=3&around=2").Ok();
@@ -65,11 +61,11 @@ public class BoardTests
     public async Task A_tie_ranks_whoever_reached_the_value_first_higher()
     {
         await using var s = await LiveServer.Start();
-        var (early, _, _) = await s.Account("Early");
-        await early.PostAsJsonAsync(Scores(Catalog.LevelBoard), new { value = 40 }).Ok();
+        var (_, _, early) = await s.Account("Early");
+        await s.Proven(early, Catalog.LevelBoard, 40);
         s.Advance(TimeSpan.FromSeconds(5));
-        var (late, _, _) = await s.Account("Late");
-        await late.PostAsJsonAsync(Scores(Catalog.LevelBoard), new { value = 40 }).Ok();
+        var (late, _, lateId) = await s.Account("Late");
+        await s.Proven(lateId, Catalog.LevelBoard, 40);
         var j = await late.GetAsync("/v1/boards/" + Catalog.LevelBoard).Ok();
         Assert.Equal(new[] { "1 Early 40", "2 Late 40 me" }, Rows(j.GetProperty("top")));
     }
@@ -79,10 +75,10 @@ public class BoardTests
     {
         // The command runs beside the server, so this instance's copy of the board is off to see it at once.
         await using var s = await LiveServer.Start(o => o.BoardCacheMs = 0);
-        var (rude, _, _) = await s.Account("RudeName");
-        var (fine, _, _) = await s.Account("FineName");
-        await rude.PostAsJsonAsync(Scores(Catalog.LevelBoard), new { value = 299 }).Ok();
-        await fine.PostAsJsonAsync(Scores(Catalog.LevelBoard), new { value = 50 }).Ok();
+        var (_, _, rude) = await s.Account("RudeName");
+        var (fine, _, fineId) = await s.Account("FineName");
+        await s.Proven(rude, Catalog.LevelBoard, 299);
+        await s.Proven(fineId, Catalog.LevelBoard, 50);
 
         var output = new StringWriter();
         Assert.Equal(0, Moderation.Run(s.Db, new[] { "hide-name", "rudename" }, output));
@@ -99,12 +95,12 @@ public class BoardTests
     public async Task The_instances_copy_of_a_board_shows_its_own_writes_at_once_and_others_within_its_lifetime()
     {
         await using var s = await LiveServer.Start(o => o.BoardCacheMs = 1000);
-        var (a, _, _) = await s.Account("First");
-        var (b, _, _) = await s.Account("Second");
-        await a.PostAsJsonAsync(Scores(Catalog.LevelBoard), new { value = 10 }).Ok();
+        var (a, _, aId) = await s.Account("First");
+        var (_, _, bId) = await s.Account("Second");
+        await s.Proven(aId, Catalog.LevelBoard, 10);
         Assert.Equal(new[] { "1 First 10 me" }, Rows((await a.GetAsync("/v1/boards/" + Catalog.LevelBoard).Ok()).GetProperty("top")));
         // A write through this instance is on the board at once.
-        await b.PostAsJsonAsync(Scores(Catalog.LevelBoard), new { value = 20 }).Ok();
+        await s.Proven(bId, Catalog.LevelBoard, 20);
         Assert.Equal(new[] { "1 Second 20", "2 First 10 me" }, Rows((await a.GetAsync("/v1/boards/" + Catalog.LevelBoard).Ok()).GetProperty("top")));
         // A change from outside (the moderation command, another instance) shows once the copy is a second old.
         Moderation.Run(s.Db, new[] { "remove-score", Catalog.LevelBoard, "Second" }, new StringWriter());

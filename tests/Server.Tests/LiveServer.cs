@@ -65,6 +65,10 @@ public sealed class LiveServer : IAsyncDisposable
         return live;
     }
 
+    /// <summary>A value on a board as an accepted replay leaves it (for tests of the boards themselves, which need no game played).</summary>
+    public Task<(long Best, bool Raised)> Proven(string accountId, string board, long value) =>
+        app.Services.GetRequiredService<ReplayQueue>().Accept(accountId, board, value, CancellationToken.None);
+
     /// <summary>Moves the server's clock on.</summary>
     public void Advance(TimeSpan by) => clockShift += (long)by.TotalMilliseconds;
 

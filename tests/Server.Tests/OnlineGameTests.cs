@@ -24,9 +24,12 @@ public class OnlineGameTests
         int mine;
         using (var a = new OnlineGame(s.Address.ToString(), Path.Combine(root.Path, "first")))
         {
-            a.Host.Store.SetInt("clearStage", 12);
             a.Host.Store.SetInt("gold", 120);
             a.Start();
+            // Stage 1 cleared by keys before any sign-in: its report goes nowhere, its record is kept for later.
+            Assert.True(StageBot.Drive(a.Host, 1), "the bot should clear stage 1");
+            Assert.Equal(1, a.Host.Store.GetInt("clearStage"));
+            Assert.True(File.Exists(Path.Combine(a.Folder, BestRecord.StageFileName)));
             // A fresh install does not sign in by itself; the rank button offers a name instead of asking for one.
             Assert.False(a.Ads.isLogin);
             a.Ads.openLeaderBoard();
@@ -41,8 +44,8 @@ public class OnlineGameTests
             // The token is this user's alone.
             if (!OperatingSystem.IsWindows()) Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(accountFile));
 
-            // The first sign-in sent the stage board: the rival sees this player on it.
-            var level = await Until(async () => (await other.GetAsync("/v1/boards/" + Catalog.LevelBoard).Ok()), j => j.Long("total") == 1);
+            // The first sign-in sent the stage with its clear's record: once replayed, the rival sees this player on the board.
+            var level = await Until(async () => (await other.GetAsync("/v1/boards/" + Catalog.LevelBoard).Ok()), j => j.Long("total") == 1, 300);
             Assert.Equal(name, level.GetProperty("top")[0].Str("name"));
 
             // A classic game by keys: at its game over the score goes out with the game's record, and once the
@@ -63,7 +66,7 @@ public class OnlineGameTests
             var rivalRow = mine > rival.Score ? "LeaderboardRow_1_1" : "LeaderboardRow_1_0";
             Assert.Equal("Rival", Cell(rivalRow, "name"));
             Assert.Equal(rival.Score.ToString(), Cell(rivalRow, "value"));
-            Assert.Equal("12", Cell("LeaderboardMine_0", "value"));
+            Assert.Equal("1", Cell("LeaderboardMine_0", "value"));
 
             Assert.True(a.Host.Press("ServicesTransfer"));
             a.Wait(() => a.TextOf("TransferCodeShown") != null, "the transfer code");
@@ -92,7 +95,7 @@ public class OnlineGameTests
             b.Ads.gameLoad();
             b.Wait(() => b.Host.Find("SavedGameEntry") != null, "the picker to list the server's save");
             Assert.True(b.Host.Press("SavedGameEntry"));
-            b.Wait(() => b.Host.Store.GetInt("clearStage") == 12, "the restore");
+            b.Wait(() => b.Host.Store.GetInt("clearStage") == 1, "the restore");
             Assert.Equal(mine, b.Host.Store.GetInt("classicBest"));
             Assert.Equal(120, b.Host.Store.GetInt("gold"));
         }

@@ -21,7 +21,7 @@ public class ProvenScoreTests
         {
             (new { value = 5000 }, "needs the record"),
             (new { value = g.Score + 10, replay = g.Record }, "another score"),
-            (new { value = g.Score, replay = new byte[] { 1, 2, 3 } }, "not a classic game record"),
+            (new { value = g.Score, replay = new byte[] { 1, 2, 3 } }, "not a game record"),
         };
         foreach (var (body, error) in cases)
         {

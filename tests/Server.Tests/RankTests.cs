@@ -6,7 +6,6 @@ namespace Server.Tests;
 /// <summary>Ranks below the first few come from each instance's snapshot of the board; they must agree with a count.</summary>
 public class RankTests
 {
-    static string Scores(string board) => "/v1/boards/" + board + "/scores";
     static string Board(string board) => "/v1/boards/" + board + "?top=3&around=2";
 
     [Theory]
@@ -38,9 +37,9 @@ public class RankTests
         var clients = new List<HttpClient>();
         for (int i = 1; i <= 10; i++)
         {
-            var (c, _, _) = await s.Account("P" + i.ToString("00"));
+            var (c, _, id) = await s.Account("P" + i.ToString("00"));
             // P05 and P06 tie on 50: P05 reached it first.
-            await c.PostAsJsonAsync(Scores(Catalog.LevelBoard), new { value = i == 6 ? 50 : i * 10 }).Ok();
+            await s.Proven(id, Catalog.LevelBoard, i == 6 ? 50 : i * 10);
             clients.Add(c);
             s.Advance(TimeSpan.FromMilliseconds(10));
         }
@@ -51,8 +50,8 @@ public class RankTests
         Assert.Equal(new[] { "3 P08 80", "4 P07 70", "5 P05 50 me", "6 P06 50", "7 P04 40" }, Rows(p05.GetProperty("around")));
 
         // A newcomer above everyone: the top ranks, counted, see it at once; a deep one within the snapshot's age.
-        var (top, _, _) = await s.Account("Newcomer");
-        await top.PostAsJsonAsync(Scores(Catalog.LevelBoard), new { value = 300 }).Ok();
+        var (_, _, top) = await s.Account("Newcomer");
+        await s.Proven(top, Catalog.LevelBoard, 300);
         Assert.Equal(2, (await clients[9].GetAsync(Board(Catalog.LevelBoard)).Ok()).GetProperty("me").Long("rank"));
         Assert.Equal(6, (await clients[5].GetAsync(Board(Catalog.LevelBoard)).Ok()).GetProperty("me").Long("rank"));
         s.Advance(TimeSpan.FromMilliseconds(1000));

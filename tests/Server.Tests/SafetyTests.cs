@@ -75,8 +75,8 @@ public class SafetyTests
             {
                 Assert.Equal(0, Migrations.Apply(s.Db));
                 Assert.Equal(Migrations.Latest, Migrations.Version(s.Db));
-                var (me, t, _) = await s.Account("Survivor");
-                await me.PostAsJsonAsync("/v1/boards/" + Catalog.LevelBoard + "/scores", new { value = 123 }).Ok();
+                var (_, t, id) = await s.Account("Survivor");
+                await s.Proven(id, Catalog.LevelBoard, 123);
                 token = t;
             }
             if (LiveServer.OnPostgres) return; // each PostgreSQL run has a database of its own

@@ -27,6 +27,9 @@ public partial class LevelManager
             Vars.clearStage = Vars.selectStage;
             Store.SetInt("clearStage", Vars.clearStage);
         }
+        // The clear of the stage the board is told of keeps its record, which the stage's report carries.
+        if (Vars.assist == 100 && recorder != null && Vars.selectStage == Vars.RankedStage)
+            StageReplay.NewClear(recorder.Snapshot(grid.score).ToBytes());
         if (Vars.RankedStage > ranked) AdMobManager.Instance?.sendStage();
         yield return Vars.snd == 1 ? 0.5f : 2.1f;
 

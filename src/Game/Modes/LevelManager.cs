@@ -122,7 +122,7 @@ public partial class LevelManager : PlayDriver
         // draw from), so its record can be played again.
         int seed = StageReplay.NextSeed ?? Engine.Random.Range(int.MinValue, int.MaxValue);
         nextBlock.colours = new Rng(seed);
-        recorder = new ReplayRecorder(seed, Vars.maxColor);
+        recorder = new ReplayRecorder(seed, Vars.maxColor, levels.stage, levels.hash);
         nextBlock.makeBlock();
         Invoke(nameof(gameStart), 3f);
         grid.makeStage();

@@ -25,6 +25,8 @@ public sealed class Levels : Singleton<Levels>
 
     /// <summary>The stage whose file is being or was last read (named in error messages).</summary>
     public int stage;
+    /// <summary>The fingerprint of the stage file read last, which the stage's record carries.</summary>
+    public uint hash;
 
     Routine? download;
 
@@ -84,6 +86,7 @@ public sealed class Levels : Singleton<Levels>
     /// </summary>
     public void ReadData(string text)
     {
+        hash = StageText.Hash(text);
         var reader = new FastStringReader(text);
         try
         {

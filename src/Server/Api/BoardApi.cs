@@ -38,30 +38,27 @@ public static class BoardApi
     }
 
     /// <summary>
-    /// A report. A classic score counts only once the record of the game that made it replays to it: it is
-    /// queued (202) when it would raise the caller's best, and a report with no record, or one whose record
-    /// claims another score or other rules, is refused at once. The stage board takes the value as it comes.
+    /// A report. A score counts only once the record of the game that made it replays to it (a classic game to
+    /// its score, a stage attempt to the clear of that stage): it is queued (202) when it would raise the
+    /// caller's best, and a report with no record, or one whose record claims another value, another board or
+    /// other rules, is refused at once.
     /// </summary>
-    static async Task<IResult> Report(string board, ScoreBody? body, HttpContext http, Db db, ServerOptions o, ReplayQueue queue, BoardCache cache, CancellationToken ct)
+    static async Task<IResult> Report(string board, ScoreBody? body, HttpContext http, Db db, ReplayQueue queue, CancellationToken ct)
     {
         if (!Catalog.IsBoard(board)) return Errors.NotFound("no such leaderboard");
         if (body?.Value is not { } value || !Catalog.InRange(board, value)) return Errors.Bad("that value cannot be on this board");
         var me = Auth.Of(http).AccountId;
-        if (board == Catalog.ClassicBoard)
-        {
-            if (body.Replay is not { Length: > 0 } record) return Errors.Bad("a classic score needs the record of its game");
-            var r = Game.ClassicReplay.Parse(record, out var why);
-            if (r == null) return Errors.Bad(why);
-            if (r.RulesVersion != Game.ClassicReplay.Rules) return Errors.Bad("the record is from another version of the game");
-            if (r.Score != value) return Errors.Bad("the record ends with another score");
-            long best = await Best(db, me, board, ct);
-            if (value <= best) return Results.Json(new { board, best, raised = false });
-            bool queued = await queue.Submit(me, board, value, record, ct);
-            return Results.Json(new { board, best, raised = false, pending = true, queued }, statusCode: StatusCodes.Status202Accepted);
-        }
-        var (now, raised) = await Raise(db, me, board, value, o.Now(), ct);
-        if (raised) cache.Drop(board);
-        return Results.Json(new { board, best = now, raised });
+        bool classic = board == Catalog.ClassicBoard;
+        if (body.Replay is not { Length: > 0 } record) return Errors.Bad(classic ? "a classic score needs the record of its game" : "a stage needs the record of its clear");
+        var r = Game.ClassicReplay.Parse(record, out var why);
+        if (r == null) return Errors.Bad(why);
+        if (r.Kind != (classic ? Game.ClassicReplay.ClassicKind : Game.ClassicReplay.StageKind)) return Errors.Bad("the record is of another kind of game");
+        if (r.RulesVersion != Game.ClassicReplay.Rules) return Errors.Bad("the record is from another version of the game");
+        if (r.Claim != value) return Errors.Bad(classic ? "the record ends with another score" : "the record is of another stage");
+        long best = await Best(db, me, board, ct);
+        if (value <= best) return Results.Json(new { board, best, raised = false });
+        bool queued = await queue.Submit(me, board, value, record, ct);
+        return Results.Json(new { board, best, raised = false, pending = true, queued }, statusCode: StatusCodes.Status202Accepted);
     }
 
     static async Task<long> Best(Db db, string accountId, string board, CancellationToken ct)

@@ -5,7 +5,7 @@ using System.Security.Cryptography;
 namespace Server;
 
 /// <summary>
-/// Classic scores wait in the replays table with their game's record; each instance plays them again one at a
+/// Scores wait in the replays table with the record of their game (a classic game, a stage clear); each instance plays them again one at a
 /// time, off the request path, and only a record that ends with its score raises the board. A record claimed
 /// by an instance that stopped is taken up again after two minutes.
 /// </summary>
@@ -50,6 +50,16 @@ public sealed class ReplayQueue(Db db, ServerOptions o, BoardCache cache, ILogge
         base.Dispose();
     }
 
+    /// <summary>What an accepted record does: it raises the board and, for a classic score, unlocks the score's own
+    /// achievement. Returns the best now held and whether this raised it.</summary>
+    public async Task<(long Best, bool Raised)> Accept(string account, string board, long value, CancellationToken ct)
+    {
+        var result = await BoardApi.Raise(db, account, board, value, o.Now(), ct);
+        if (result.Raised) cache.Drop(board);
+        if (board == Catalog.ClassicBoard && Catalog.AchievementFor(value) is { } achievement) await AchievementApi.Grant(db, account, achievement, o.Now(), ct);
+        return result;
+    }
+
     /// <summary>Plays the oldest waiting record; false when none waits.</summary>
     public async Task<bool> RunOne(CancellationToken ct)
     {
@@ -71,11 +81,7 @@ public sealed class ReplayQueue(Db db, ServerOptions o, BoardCache cache, ILogge
         var v = await Task.Run(() => worker.Run(record, Budget), ct);
         bool accepted = v.Accepted && v.Score == value;
         // The board and the achievement first, so a record seen as accepted has its score in place.
-        if (accepted)
-        {
-            if ((await BoardApi.Raise(db, account, board, value, o.Now(), ct)).Raised) cache.Drop(board);
-            if (Catalog.AchievementFor(value) is { } achievement) await AchievementApi.Grant(db, account, achievement, o.Now(), ct);
-        }
+        if (accepted) await Accept(account, board, value, ct);
         await using (var c = await db.ConnectAsync(ct))
             await Db.ExecAsync(c, null, ct, "UPDATE replays SET status = @s, reason = @why WHERE id = @id",
                                ("@s", accepted ? "accepted" : "refused"), ("@why", accepted ? "" : v.Reason), ("@id", id));

@@ -44,6 +44,7 @@ public sealed partial class OnlineGameServices : Component, IGameServicesSdk
         account = AccountFile.Load(Folder, Client.Address);
         BestRecord.Load(Folder);
         ClassicReplays.Keep = static record => BestRecord.Save(Folder, record);
+        StageReplay.Keep = static record => BestRecord.SaveStage(Folder, record);
         Client.Token = account?.Token;
         Debug("initialised for " + Client.Address + (account != null ? ", account " + account.Name : ", no account yet"));
     }
@@ -142,8 +143,8 @@ public sealed partial class OnlineGameServices : Component, IGameServicesSdk
     public void ReportScore(long score, string leaderboardId, Action<bool> done)
     {
         if (!signedIn) { Later(() => done(false)); return; }
-        // A classic best goes with the record of the game that made it; the server counts it once that replays.
-        var record = leaderboardId == GPGSIds.leaderboard_classic ? BestRecordFor(score) : null;
+        // A value goes with the record of the game that made it (a classic best, a stage clear); the server counts it once that replays.
+        var record = RecordFor(leaderboardId == GPGSIds.leaderboard_classic ? ClassicReplays.Best : StageReplay.Best, score);
         var body = JsonBody.Of(w =>
         {
             w.WriteNumber("value", score);
@@ -168,12 +169,11 @@ public sealed partial class OnlineGameServices : Component, IGameServicesSdk
         });
     }
 
-    static byte[]? BestRecordFor(long score)
+    static byte[]? RecordFor(byte[]? best, long value)
     {
-        var best = ClassicReplays.Best;
         if (best == null) return null;
         var r = ClassicReplay.Parse(best, out _);
-        return r != null && r.Score == score ? best : null;
+        return r != null && r.Claim == value ? best : null;
     }
 
     public void SetGravityForPopups(PopupGravity gravity) => screens.Gravity = gravity;

@@ -1,26 +1,36 @@
+using Engine;
+
 namespace Game;
 
 /// <summary>
-/// Writes down a classic game's moves as they take effect. The buffer is made once per game and only grows
-/// (doubling) after thousands of moves, so recording allocates nothing in steady play.
+/// Writes down a game's moves as they take effect, with the power items held when it began. The buffer is made
+/// once per game and only grows (doubling) after thousands of moves, so recording allocates nothing in steady play.
 /// </summary>
 public sealed class ReplayRecorder
 {
     byte[] moves = new byte[16 * 1024];
     int length;
+    int powerUsed;
 
-    public ReplayRecorder(int seed, int firstColors)
+    public ReplayRecorder(int seed, int firstColors, int stage = 0, uint stageHash = 0)
     {
         Seed = seed;
         FirstColors = firstColors;
+        Stage = stage;
+        StageHash = stageHash;
+        PowerAtStart = Math.Max(0, Vars.power);
     }
 
     public int Seed { get; }
     public int FirstColors { get; }
+    public int Stage { get; }
+    public uint StageHash { get; }
+    public int PowerAtStart { get; }
     public int Length => length;
 
     public void Add(ReplayAction a)
     {
+        if (a == ReplayAction.Power) powerUsed++;
         if (length > 0)
         {
             ref byte last = ref moves[length - 1];
@@ -34,12 +44,18 @@ public sealed class ReplayRecorder
         moves[length++] = (byte)((int)a << 5);
     }
 
-    /// <summary>The record so far, ending at <paramref name="score"/>.</summary>
+    /// <summary>The record so far, ending at <paramref name="score"/>. What the game holds now, with what it spent,
+    /// beyond what it began with was bought in the shop while it ran (nothing else adds power items during play).</summary>
     public ClassicReplay Snapshot(int score) => new()
     {
+        Kind = Stage > 0 ? ClassicReplay.StageKind : ClassicReplay.ClassicKind,
         Seed = Seed,
         FirstColors = FirstColors,
         Score = score,
+        Stage = Stage,
+        StageHash = StageHash,
+        PowerAtStart = PowerAtStart,
+        PowerBought = (int)Math.Clamp((long)Vars.power + powerUsed - PowerAtStart, 0, int.MaxValue),
         Moves = moves.AsSpan(0, length).ToArray(),
     };
 }
