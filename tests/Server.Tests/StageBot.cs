@@ -51,8 +51,9 @@ public static class StageBot
         {
             Boot.Register(host.Runtime);
             global::Services.Desktop.DesktopServices.Use();
-            Assert.True(Drive(host, stage, beforePiece: beforePiece), "the bot should clear stage " + stage);
+            bool cleared = Drive(host, stage, beforePiece: beforePiece);
             var d = host.Get("LevelManager").GetComponent<LevelManager>()!;
+            Assert.True(cleared, "the bot should clear stage " + stage + ": score " + d.grid.score + ", ended " + d.isGameEnd + ", shop " + d.isShop + ", pause " + d.isPause);
             Assert.NotNull(StageReplay.Best);
             return new Clear(StageReplay.Best!, stage, d.grid.score, 0);
         }

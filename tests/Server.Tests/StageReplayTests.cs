@@ -1,3 +1,4 @@
+using Engine;
 using Game;
 
 namespace Server.Tests;
@@ -31,6 +32,34 @@ public class StageReplayTests(Xunit.Abstractions.ITestOutputHelper output)
         var p = ClassicReplay.Parse(WithPower.Record, out _)!;
         Assert.Equal(3, p.PowerAtStart);
         Assert.Contains(ReplayAction.Power, p.Actions());
+    }
+
+    [Fact]
+    public void Power_items_bought_during_the_stage_may_be_spent_and_no_more()
+    {
+        // One item bought in the shop on the first piece, then four spent, one on each of the first four pieces (on
+        // the empty floor each takes only itself away): the three of the first run's gift and the one bought.
+        var g = StageBot.Play(1, 5, (d, piece) =>
+        {
+            if (piece == 0)
+            {
+                Vars.gold = 100;
+                d.openShop();
+                var shop = d.shopPanel!.GetComponent<Panel_shop>()!;
+                shop.showPower();
+                shop.buyPower(shop.powerObj!.FindChild("powBtn_1")!);
+                d.closeShop();
+            }
+            if (piece < 4) d.useItem();
+        });
+        var r = ClassicReplay.Parse(g.Record, out _)!;
+        Assert.Equal((3, 1), (r.PowerAtStart, r.PowerBought));
+        Assert.Equal(4, r.Actions().Count(a => a == ReplayAction.Power));
+        var v = Replayer.Verify(g.Record, Budget);
+        Assert.True(v.Accepted, v.Reason);
+        var unbought = Replayer.Verify(With(r, power: 3), Budget);
+        Assert.False(unbought.Accepted);
+        Assert.Contains("more power items", unbought.Reason);
     }
 
     public enum Forgery { OtherSeed, OtherStage, OtherStageAndItsFile, OtherFile, MoveChanged, CutShort, HigherScore, NoPowerHeld, OtherRules, ClassicKind }
