@@ -19,6 +19,8 @@ public abstract class Component
     internal GameObject gameObject = null!;
     internal bool awoken;
     internal bool started;
+    /// <summary>Its place among the runtime's ticking components (0: it has no frame tick).</summary>
+    internal long tickOrder;
     internal bool destroyed;
 
     public GameObject GameObject => gameObject;

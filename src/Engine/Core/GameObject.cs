@@ -56,7 +56,16 @@ public sealed class GameObject
     public bool SurvivesSceneChange { get; internal set; }
 
     /// <summary>Draw and hit-test order among root objects; overlays use a high layer.</summary>
-    public int Layer { get; set; }
+    public int Layer
+    {
+        get => layer;
+        set
+        {
+            layer = value;
+            if (runtime != null) runtime.treeVersion++;
+        }
+    }
+    int layer;
 
     public Vector3 LocalPosition
     {
@@ -90,16 +99,48 @@ public sealed class GameObject
     {
         get
         {
-            for (var o = this; o != null; o = o.parent)
-                if (!o.activeSelf || o.dead) return false;
-            return true;
+            See();
+            return seenActive;
         }
+    }
+
+    /// <summary>The layer of the root this object hangs under.</summary>
+    internal int RootLayer
+    {
+        get
+        {
+            See();
+            return seenRootLayer;
+        }
+    }
+
+    // Both walk up to the root, and the frame loop asks them of every ticking component twice a frame: they
+    // are kept until the tree's shape changes (a show, hide, move, death or layer anywhere in the runtime).
+    long seenVersion;
+    bool seenActive;
+    int seenRootLayer;
+
+    void See()
+    {
+        var rt = runtime;
+        if (rt != null && seenVersion == rt.treeVersion) return;
+        bool active = true;
+        var o = this;
+        for (; ; o = o.parent)
+        {
+            if (!o.activeSelf || o.dead) active = false;
+            if (o.parent == null) break;
+        }
+        seenActive = active;
+        seenRootLayer = o.Layer;
+        if (rt != null) seenVersion = rt.treeVersion;
     }
 
     public void SetActive(bool value)
     {
         if (activeSelf == value) return;
         activeSelf = value;
+        if (runtime != null) runtime.treeVersion++;
         Changes.Bump();
         if (value && inWorld && !dead) runtime!.EnterSubtree(this);
     }

@@ -6,6 +6,7 @@ public sealed partial class Runtime
     {
         go.runtime = this;
         go.parent = parent;
+        treeVersion++;
         if (parent == null) roots.Add(go);
         else parent.children.Add(go);
         go.inWorld = parent == null || parent.inWorld;
@@ -23,6 +24,7 @@ public sealed partial class Runtime
         if (go.parent == null) roots.Remove(go);
         else go.parent.children.Remove(go);
         go.parent = newParent;
+        treeVersion++;
         if (newParent == null) roots.Add(go);
         else newParent.children.Add(go);
         Changes.Bump();
@@ -62,7 +64,11 @@ public sealed partial class Runtime
     internal void OnComponentAdded(GameObject go, Component c)
     {
         if (go.dead) { c.destroyed = true; return; }
-        if (UpdateOverrides.Has(c.GetType())) ticking.Add(c);
+        if (UpdateOverrides.Has(c.GetType()))
+        {
+            ticking.Add(c);
+            c.tickOrder = ++tickCount;
+        }
         if (go.inWorld && !go.dead && go.ActiveInHierarchy)
         {
             if (buildDepth > 0) enterQueue.Add(go);
@@ -82,6 +88,7 @@ public sealed partial class Runtime
     void MarkDead(GameObject go)
     {
         go.dead = true;
+        treeVersion++;
         for (int i = 0; i < go.components.Count; i++)
         {
             var c = go.components[i];
@@ -109,6 +116,18 @@ public sealed partial class Runtime
         for (int i = 0; i < ticking.Count; i++)
             if (!ticking[i].destroyed) ticking[w++] = ticking[i];
         ticking.RemoveRange(w, ticking.Count - w);
+        w = 0;
+        for (int i = 0; i < live.Count; i++)
+            if (!live[i].destroyed) live[w++] = live[i];
+        live.RemoveRange(w, live.Count - w);
+    }
+
+    /// <summary>Puts a component that has just started among the live ones, in the order they were added.</summary>
+    void AddLive(Component c)
+    {
+        int at = live.Count;
+        while (at > 0 && live[at - 1].tickOrder > c.tickOrder) at--;
+        live.Insert(at, c);
     }
 
     internal void MarkSurvivor(GameObject go)

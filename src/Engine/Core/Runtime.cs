@@ -30,11 +30,17 @@ public sealed partial class Runtime
     readonly Dictionary<string, Action> scenes = new(StringComparer.Ordinal);
     readonly List<GameObject> roots = new();
     readonly List<Component> ticking = new();
+    // The started ones of those, in the same order: the frame loop walks only these, since one that has not
+    // started does not tick (most ticking components wait unstarted in pooled objects).
+    readonly List<Component> live = new();
+    long tickCount;
     readonly List<Component> pendingStart = new();
     readonly List<GameObject> doomed = new();
     readonly List<GameObject> enterQueue = new();
     int buildDepth;
     string? pendingScene;
+    /// <summary>Moves on whenever any object's shown state, parent, death or layer changes (see GameObject.See).</summary>
+    internal long treeVersion = 1;
 
     public Runtime(ISettingsStore store, ResourceLibrary resources, int seed = 1,
                    IAudioBackend? audio = null, IPlatform? platform = null)
@@ -78,14 +84,14 @@ public sealed partial class Runtime
         Scheduler.Dispatch();
         // Overlays (roots on a layer above 0) tick first, so one that takes a key (Escape on a
         // dialog) keeps the scene under it from acting on the same press.
-        int n = ticking.Count;
+        int n = live.Count;
         for (int pass = 0; pass < 2; pass++)
         {
             for (int i = 0; i < n; i++)
             {
-                var c = ticking[i];
-                if (c.destroyed || !c.started || !c.enabled) continue;
-                if ((RootLayer(c.gameObject) > 0) != (pass == 0)) continue;
+                var c = live[i];
+                if (c.destroyed || !c.enabled) continue;
+                if ((c.gameObject.RootLayer > 0) != (pass == 0)) continue;
                 if (!c.gameObject.ActiveInHierarchy) continue;
                 if (!GuardHooks) c.Update();
                 else try { c.Update(); } catch (Exception e) { Fault(c, "frame tick", e); }
@@ -150,12 +156,6 @@ public sealed partial class Runtime
         if (seen < 3) Log.Write($"error in {c.GetType().Name} {where} on {c.GameObject.Name}: {e}");
     }
 
-    static int RootLayer(GameObject go)
-    {
-        while (go.parent != null) go = go.parent;
-        return go.Layer;
-    }
-
     void RunStarts()
     {
         if (pendingStart.Count == 0) return;
@@ -166,6 +166,7 @@ public sealed partial class Runtime
             if (c.destroyed) continue;
             if (!c.gameObject.ActiveInHierarchy) { pendingStart[w++] = c; continue; }
             c.started = true;
+            if (c.tickOrder != 0) AddLive(c);
             if (!GuardHooks) c.Start();
             else try { c.Start(); } catch (Exception e) { Fault(c, "start hook", e); }
         }
