@@ -19,6 +19,9 @@ public abstract class Component
     internal GameObject gameObject = null!;
     internal bool awoken;
     internal bool started;
+    /// <summary>Set by a component whose frame tick would do nothing now (an animator with no clip, a slide at rest),
+    /// so the frame loop passes it by without the call.</summary>
+    internal bool idle;
     /// <summary>Its place among the runtime's ticking components (0: it has no frame tick).</summary>
     internal long tickOrder;
     internal bool destroyed;

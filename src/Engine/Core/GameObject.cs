@@ -120,10 +120,15 @@ public sealed class GameObject
     bool seenActive;
     int seenRootLayer;
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     void See()
     {
         var rt = runtime;
-        if (rt != null && seenVersion == rt.treeVersion) return;
+        if (rt == null || seenVersion != rt.treeVersion) Look(rt);
+    }
+
+    void Look(Runtime? rt)
+    {
         bool active = true;
         var o = this;
         for (; ; o = o.parent)

@@ -90,7 +90,7 @@ public sealed partial class Runtime
             for (int i = 0; i < n; i++)
             {
                 var c = live[i];
-                if (c.destroyed || !c.enabled) continue;
+                if (c.destroyed || !c.enabled || c.idle) continue;
                 if ((c.gameObject.RootLayer > 0) != (pass == 0)) continue;
                 if (!c.gameObject.ActiveInHierarchy) continue;
                 if (!GuardHooks) c.Update();

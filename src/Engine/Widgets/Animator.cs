@@ -9,6 +9,8 @@ public sealed class Animator : Component
     // Counted in double with the clock's slack, so a clip ends on the frame its length is reached.
     double t;
 
+    public Animator() => idle = true;
+
     public string? Playing => clip?.Name;
     public bool IsPlaying => clip != null;
 
@@ -18,6 +20,7 @@ public sealed class Animator : Component
         var c = AnimClip.Get(name);
         if (c == null) { Log.Write("no animation named " + name); return; }
         clip = c;
+        idle = false;
         t = 0;
         Apply();
     }
@@ -26,6 +29,7 @@ public sealed class Animator : Component
     public void Stop()
     {
         clip = null;
+        idle = true;
         Rest();
     }
 
@@ -60,6 +64,7 @@ public sealed class Animator : Component
                 Apply();
                 if (clip.ResetAtEnd) Rest();
                 clip = null;
+                idle = true;
                 return;
             }
         }

@@ -11,6 +11,8 @@ public sealed class TweenPosition : Component
     double elapsed;
     bool running;
 
+    public TweenPosition() => idle = true;
+
     public bool IsRunning => running;
     public Vector3 Target => to;
 
@@ -24,10 +26,15 @@ public sealed class TweenPosition : Component
         t.elapsed = 0;
         t.running = true;
         if (seconds <= 0f) { go.LocalPosition = target; t.running = false; }
+        t.idle = !t.running;
         return t;
     }
 
-    public void Cancel() => running = false;
+    public void Cancel()
+    {
+        running = false;
+        idle = true;
+    }
 
     public override void Update()
     {
@@ -37,5 +44,6 @@ public sealed class TweenPosition : Component
         float e = 1f - (1f - k) * (1f - k);
         gameObject.LocalPosition = Vector3.Lerp(from, to, e);
         if (k >= 1f) running = false;
+        idle = !running;
     }
 }
