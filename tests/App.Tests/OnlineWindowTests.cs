@@ -21,7 +21,7 @@ public class OnlineWindowTests
     static readonly (int X, int Y) OfferedName = Px(-135, -50);
 
     [SkippableFact]
-    public async Task Two_installations_sign_in_play_classic_by_keys_and_meet_on_the_board()
+    public async Task Two_installations_sign_in_clear_a_stage_play_classic_by_keys_and_meet_on_the_boards()
     {
         var display = Display();
         using var serverDir = new TempDir();
@@ -39,7 +39,7 @@ public class OnlineWindowTests
             using (var store = new SqliteSettingsStore(Path.Combine(dir.Path, SqliteSettingsStore.FileName))) store.SetInt("tuto", 1);
             string? failure = null;
             // First start: the rank button offers a name; the player takes it.
-            var menu = GameProcess.Run(display, TimeSpan.FromSeconds(90), (p, output) =>
+            var menu = GameProcess.Run(display, TimeSpan.FromSeconds(180), (p, output) =>
             {
                 try
                 {
@@ -48,6 +48,20 @@ public class OnlineWindowTests
                     w.Settle(1500);
                     w.Click(OfferedName);
                     Assert.True(w.WaitFor("[services] signed in as", 10), "no sign-in");
+                    // Enter plays the next stage, stage 1, cleared by keys: it goes out with its clear's record.
+                    w.Settle(1500);
+                    Assert.True(w.KeyToScene("Return", "LevelMode", 500), "Enter did not start stage 1");
+                    for (int i = 0; i < 60 && !output().Contains("to " + LevelBoard + ":") && !p.HasExited; i++)
+                    {
+                        int col = (i * 5) % 8;
+                        for (int c = 4; c > col; c--) w.Key("Left");
+                        for (int c = 4; c < col; c++) w.Key("Right");
+                        if (i % 3 == 1) w.Key("Up");
+                        // Long enough for the held drop to reach the floor from the entry row, so each piece lands before the next keys.
+                        w.Hold("Down", 1300);
+                        Thread.Sleep(400);
+                    }
+                    Assert.True(w.WaitFor("score 1 to " + LevelBoard + ": waits for its replay", 10), "stage 1's clear did not go out with its record; the game printed: " + string.Join(" / ", output().Split('\n').TakeLast(25)));
                 }
                 catch (Exception e) { failure = e.ToString(); }
                 finally { if (!p.HasExited) p.Kill(true); }
@@ -99,7 +113,19 @@ public class OnlineWindowTests
         var rows = board.GetProperty("top").EnumerateArray().Select(r => (r.GetProperty("name").GetString(), (int)r.GetProperty("value").GetInt64())).ToList();
         Assert.Contains((names[0], scores[0]), rows);
         Assert.Contains((names[1], scores[1]), rows);
+        // Both clears of stage 1 replayed: both players on the stage board.
+        for (int i = 0; i < 300; i++)
+        {
+            board = await http.GetFromJsonAsync<JsonElement>("v1/boards/" + LevelBoard);
+            if (board.GetProperty("total").GetInt64() == 2) break;
+            await Task.Delay(100);
+        }
+        var stageRows = board.GetProperty("top").EnumerateArray().Select(r => (r.GetProperty("name").GetString(), (int)r.GetProperty("value").GetInt64())).ToList();
+        Assert.Contains((names[0], 1), stageRows);
+        Assert.Contains((names[1], 1), stageRows);
     }
+
+    const string LevelBoard = "colordrop.leaderboard.level";
 
     static int FreePort()
     {
