@@ -26,6 +26,7 @@ public static class Program
         "  server-load [PLAYERS] [--seconds S] [--fixture N] [--rate R]  the services server on loopback (SQLite, or\n" +
         "                   PostgreSQL from COLORDROP_POSTGRES) with N made-up players, PLAYERS clients for S seconds\n" +
         "                   (100, 20, 0), R requests a second in all on an even schedule (0: back to back)\n" +
+        "  stage-replays [N] every stage played N times by the planning bot; each clear's record replayed by the verifier (1)\n" +
         "  ci                all of the above at reduced counts\n" +
         "  --case I replays one fuzz case of the given seed, printing it; --mode SCENE limits soak and perf to one play scene;\n" +
         "  --window WxH sets the window perf measures in (540x960 unless given)";
@@ -77,6 +78,7 @@ public static class Program
             "monkey" => Monkey.Run(count ?? 1_000_000, seed),
             "perf" => Perf.Run(seed, window, mode),
             "memory-window" => MemoryWindow.Run((int)(count ?? 600), seed),
+            "stage-replays" => StageReplays.Run((int)(count ?? 1), seed),
             "ci" => Ci(seed),
             _ => Unknown(args[0]),
         };
@@ -105,6 +107,7 @@ public static class Program
             ("action-disk-full 64", () => ActionDiskFull.Run(64, seed)),
             ("soak 100000", () => Soak.Run(100_000, seed)),
             ("monkey 100000", () => Monkey.Run(100_000, seed)),
+            ("stage-replays 1", () => StageReplays.Run(1, seed)),
         };
         bool ok = true;
         var total = Stopwatch.StartNew();

@@ -1,0 +1,91 @@
+using System.Diagnostics;
+using System.Numerics;
+using Engine;
+using Game;
+using Stages.Bot;
+
+namespace Proofs;
+
+/// <summary>
+/// Every packaged stage played headless by the planning bot, through the driver's moves, and the record each clear
+/// keeps played again by the server's verifier: every clear's record must be accepted as the clear of its stage.
+/// Shows that a stage's record holds all its play needs (ice, locks, colour goals, power countdowns) to be exact.
+/// </summary>
+public static class StageReplays
+{
+    const int PieceCap = 200;
+
+    public static bool Run(int runs, int seed)
+    {
+        ClassicVerifier.UseProviders = Services.Desktop.DesktopServices.Use;
+        int cleared = 0, accepted = 0, played = 0;
+        var replayMs = new List<double>();
+        var total = Stopwatch.StartNew();
+        for (int n = 1; n <= 300; n++)
+            for (int k = 0; k < runs; k++)
+            {
+                played++;
+                var record = Play(n, seed + n * 1009 + k * 7);
+                if (record == null) continue;
+                cleared++;
+                var v = ClassicVerifier.Verify(record, TimeSpan.FromSeconds(10));
+                if (v.Accepted && v.Score == n) accepted++;
+                else Console.WriteLine($"stage-replays: stage {n} run {k}: the clear's record was refused ({v.Reason})");
+                replayMs.Add(v.Milliseconds);
+            }
+        replayMs.Sort();
+        string Ms(double q) => replayMs.Count == 0 ? "-" : replayMs[(int)Math.Min(replayMs.Count - 1, q * replayMs.Count)].ToString("F0");
+        Console.WriteLine($"stage-replays: {played} runs of the 300 stages, {cleared} cleared, {accepted} of their records accepted; " +
+                          $"replay ms median {Ms(0.5)}, 90 % {Ms(0.9)}, max {Ms(1)}; {total.Elapsed.TotalSeconds:F0} s");
+        return cleared > 0 && accepted == cleared;
+    }
+
+    /// <summary>One run of stage <paramref name="n"/>; the record its clear kept, or null when it was not cleared.</summary>
+    static byte[]? Play(int n, int seed)
+    {
+        var host = TestSupport.GameBoot.Start(new FolderSource(TestSupport.GameBoot.PackagedResources), seed);
+        try
+        {
+            Vars.selectStage = n;
+            host.LoadScene("LevelMode");
+            host.StepFrames(1);
+            var lm = host.Find("LevelManager")?.GetComponent<LevelManager>() ?? throw new InvalidOperationException("no LevelManager in LevelMode");
+            host.StepUntil(() => !lm.isGameEnd, 5);
+            // The bot's scratch board lives in the game's runtime, so it is made for each run.
+            var planner = new Planner(new Simulator(new ScratchBoard())) { LookAhead = false };
+            var model = new Model();
+            var goals = new Goals();
+            int pieces = 0;
+            for (int f = 0; f < PieceCap * 60 * 12 && !lm.isGameEnd; f++)
+            {
+                host.Runtime.Step(HeadlessHost.Dt);
+                if (lm.isGameEnd || lm.grid.isPark || lm.curBlock.GameObject.LocalPosition.Y >= LevelManager.OutOfView.Y) continue;
+                if (++pieces > PieceCap) return null;
+                Act(lm, planner, model, goals);
+            }
+            return lm.isGameEnd && lm.mission.checkMission() ? StageReplay.Best : null;
+        }
+        finally { TestSupport.GameBoot.Stop(host); }
+    }
+
+    static void Act(LevelManager lm, Planner planner, Model model, Goals goals)
+    {
+        var grid = lm.grid;
+        model.ReadFrom(grid);
+        goals.Clear();
+        goals.Add(lm.mission.missionNum_1, lm.mission.missionCount_1, grid.score, grid.backCount);
+        goals.Add(lm.mission.missionNum_2, lm.mission.missionCount_2, grid.score, grid.backCount);
+        var (col, rot) = planner.Choose(model, lm.curBlock.blockNum, lm.nextBlock.blockNum, grid.combo, goals);
+        for (int i = 0; i < rot; i++) lm.ROTATE_PRESS();
+        var go = lm.curBlock.GameObject;
+        for (int guard = 0; guard < Model.W; guard++)
+        {
+            int at = grid.posToIndex(go.LocalPosition).x;
+            if (at == col) break;
+            Vector3 before = go.LocalPosition;
+            if (col < at) lm.LEFT(); else lm.RIGHT();
+            if (go.LocalPosition == before) break;
+        }
+        for (int guard = 0; guard < 20 && !grid.isPark; guard++) lm.DOWN();
+    }
+}
