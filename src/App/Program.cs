@@ -83,6 +83,7 @@ public static class Program
             host.FocusLost += () => FocusPause.OnFocusLost(runtime);
             host.Run();
             Log.Write(host.AllocationReport);
+            Log.Write(host.FrameTimesReport);
             long peakKb = ProcessStats.PeakResidentKb();
             Log.Write($"quit after {host.Frames} frames; peak memory {(peakKb < 0 ? "unknown" : peakKb / 1024 + " MB")}");
             if (!host.ScreenshotSaved) return 1;

@@ -42,6 +42,10 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
     bool focusLost;
     double lastDrawAt = double.MinValue;
     readonly FramePacer pacer = new();
+    readonly FrameTimes times = new();
+    FramePresent present = new(null);
+    Action? swap;
+    const int WindowCheckFrom = 30;
     int loggedScenes;
     // MonoGame steps a frame before it shows the window and another before the first draw; neither waits.
     bool drawTried;
@@ -134,6 +138,8 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
         StartPhases.Mark("fonts");
         renderer = new SceneRenderer(GraphicsDevice, runtime.Resources, fonts, options.Preload);
         if (options.CheckDraws) check = new DrawCheck(GraphicsDevice);
+        present = new FramePresent(SubBufferPresent.TryStart());
+        swap = base.EndDraw;
         input = new DesktopInput(runtime.Input, Window);
         var icon = runtime.Resources.GetSprite(options.IconSprite);
         WindowIcon.Set(Window.Handle, renderer, icon, options.Preload);
@@ -280,7 +286,9 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
             due = pacer.TakeFrames();
         }
         waited = false;
+        times.Started(drawTried ? pacer.DueAt : 0);
         for (int i = 0; i < due && !finished; i++) StepFrame();
+        times.Stepped();
     }
 
     /// <summary>The tick is over (drawn and shown, or nothing to draw): sleep until the next frame is due.</summary>
@@ -340,11 +348,15 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
     {
         var pp = GraphicsDevice.PresentationParameters;
         double now = runtime.Clock.Now;
-        bool changed = Changes.Version != drawnVersion || pp.BackBufferWidth != drawnW || pp.BackBufferHeight != drawnH
-                       || deviceReset || IsActive != drawnActive || ExposeWatch.TakeExposed()
-                       || (!ExposeWatch.Installed && now - lastDrawAt >= RefreshSeconds);
+        bool whole = present.WholeDue || pp.BackBufferWidth != drawnW || pp.BackBufferHeight != drawnH
+                     || deviceReset || IsActive != drawnActive || ExposeWatch.TakeExposed()
+                     || (!ExposeWatch.Installed && now - lastDrawAt >= RefreshSeconds);
         drawTried = true;
-        if (changed && base.BeginDraw()) return true;
+        if ((whole || Changes.Version != drawnVersion) && base.BeginDraw())
+        {
+            present.Begin(GraphicsDevice, whole, FirstFrameMs >= 0);
+            return true;
+        }
         EndOfTick();
         return false;
     }
@@ -361,7 +373,8 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
         lastDrawAt = runtime.Clock.Now;
         long before = GC.GetAllocatedBytesForCurrentThread();
         if (FirstFrameMs < 0) StartPhases.Mark("first draw");
-        renderer!.DrawWindow(runtime);
+        renderer!.DrawWindow(runtime, present.ChangesOnly);
+        times.Drawn();
         if (FirstFrameMs < 0) StartPhases.Mark("drawn");
         check?.Check(renderer, runtime, frames);
         if (frames > WarmFrom)
@@ -371,6 +384,9 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
         }
     }
 
+    /// <summary>One line for the log: where the drawn frames' time went.</summary>
+    public string FrameTimesReport => times.Report();
+
     /// <summary>One line for the log: what the warm frames allocated.</summary>
     public string AllocationReport =>
         $"warm frames allocated {stepBytes} bytes in {Math.Max(0, frames - WarmFrom)} steps and {drawBytes} bytes in {warmDraws} draws; "
@@ -379,7 +395,11 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
 
     protected override void EndDraw()
     {
-        base.EndDraw();
+        present.Show(swap!, renderer!, GraphicsDevice.PresentationParameters.BackBufferHeight);
+        times.Shown();
+        // The window is mapped around its first picture, which the mapping may clear until the expose that
+        // follows brings it back: the window's pixels are compared from half a second in.
+        if (frames >= WindowCheckFrom) check?.CheckWindow(renderer!, frames);
         if (FirstFrameMs < 0)
         {
             FirstFrameMs = ProcessStats.SinceStartMs();
@@ -392,7 +412,11 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
 
     protected override void UnloadContent()
     {
-        if (check != null) Log.Write($"draw check: {check.Compared} frames compared with a whole redraw, {check.Differed} differed");
+        if (check != null)
+        {
+            Log.Write($"draw check: {check.Compared} frames compared with a whole redraw, {check.Differed} differed");
+            Log.Write($"draw check: {check.WindowCompared} frames on the window compared with the canvas, {check.WindowDiffered} differed");
+        }
         check?.Dispose();
         renderer?.Dispose();
         base.UnloadContent();

@@ -14,8 +14,12 @@ internal sealed class FramePacer
     const int MaxCatchUp = 4;
 
     readonly Stopwatch clock = Stopwatch.StartNew();
+    readonly long clockStart = Stopwatch.GetTimestamp();
     long origin;
     long frame;
+
+    /// <summary>When the last frame taken was due, as a <see cref="Stopwatch.GetTimestamp"/> value.</summary>
+    public long DueAt => clockStart + Due(frame - 1);
 
     long Due(long i) => origin + i * Stopwatch.Frequency / Rate;
 

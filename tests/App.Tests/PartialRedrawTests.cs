@@ -7,7 +7,9 @@ namespace App.Tests;
 /// The window redraws only the regions that changed. With --check-draws the game draws every such frame
 /// again whole into a second target and compares the two pictures pixel by pixel; these runs play the
 /// screens where the most changes (a classic game driven by keys, a stage, the menus through a resize)
-/// and expect every compared frame to match.
+/// and expect every compared frame to match. Each shown frame's window, read back from the X server, is
+/// compared with the canvas too: on a software GL only the changed regions are copied to the window, and
+/// one left out would show there.
 /// </summary>
 [Trait("Category", "Window")]
 public class PartialRedrawTests
@@ -63,5 +65,10 @@ public class PartialRedrawTests
         Assert.Equal("0", m.Groups[2].Value);
         // A run that redrew only a handful of frames would prove little.
         Assert.True(int.Parse(m.Groups[1].Value) >= 20, $"only {m.Groups[1].Value} frames compared");
+        Assert.DoesNotContain("on the window differs from the canvas", r.Stdout);
+        var onWindow = Regex.Match(r.Stdout, @"draw check: (\d+) frames on the window compared with the canvas, (\d+) differed");
+        Assert.True(onWindow.Success, "no window check summary in the log:\n" + r.Stdout);
+        Assert.Equal("0", onWindow.Groups[2].Value);
+        Assert.True(int.Parse(onWindow.Groups[1].Value) >= 20, $"only {onWindow.Groups[1].Value} frames compared on the window");
     }
 }

@@ -32,6 +32,8 @@ public sealed class SceneRenderer : IDisposable
     Rectangle clip;
 
     const int BatchCapacity = 2048;
+    // The regions of the window the last DrawWindow changed (window pixels); the whole window when Full.
+    readonly Rectangle[] changed = new Rectangle[8];
 
     public SceneRenderer(GraphicsDevice device, ResourceLibrary resources, FontSet? fonts, PagePreload? preload = null)
     {
@@ -65,9 +67,11 @@ public sealed class SceneRenderer : IDisposable
 
     /// <summary>
     /// Brings the window's canvas up to date (only what changed since the last call, or all of it after
-    /// <see cref="Invalidate"/> or a new size) and copies it to the back buffer.
+    /// <see cref="Invalidate"/> or a new size) and copies it to the back buffer: all of it, or with
+    /// <paramref name="changesOnly"/> (the back buffer still holds the last picture) only the regions
+    /// that changed, which <see cref="ChangedCount"/> and <see cref="Changed"/> then give.
     /// </summary>
-    public void DrawWindow(Runtime rt)
+    public void DrawWindow(Runtime rt, bool changesOnly = false)
     {
         int w = rt.ScreenWidth, h = rt.ScreenHeight;
         if (canvas == null || canvas.Width != w || canvas.Height != h)
@@ -88,19 +92,29 @@ public sealed class SceneRenderer : IDisposable
 
         device.SetRenderTarget(canvas);
         PixelsShown += (long)w * h;
+        ChangedCount = 0;
         for (int k = 0; k < damage.Count; k++)
         {
             var r = Rectangle.Intersect(damage[k], new Rectangle(0, 0, w, h));
             if (r.Width <= 0 || r.Height <= 0) continue;
             Replay(shown, r);
             PixelsRedrawn += (long)r.Width * r.Height;
+            if (ChangedCount < changed.Length) changed[ChangedCount++] = r;
         }
         device.SetRenderTarget(null);
         RestoreState();
+        ChangedAll = !changesOnly || damage.Full || damage.Count > changed.Length;
+        if (ChangedAll) { ChangedCount = 1; changed[0] = new Rectangle(0, 0, w, h); }
         batch.Begin(SpriteSortMode.Deferred, BlendState.Opaque, SamplerState.PointClamp, DepthStencilState.None, RasterizerState.CullNone);
-        batch.Draw(canvas, Microsoft.Xna.Framework.Vector2.Zero, XnaColor.White);
+        for (int k = 0; k < ChangedCount; k++) batch.Draw(canvas, changed[k], changed[k], XnaColor.White);
         batch.End();
     }
+
+    /// <summary>The regions of the window the last <see cref="DrawWindow"/> changed, in window pixels.</summary>
+    public int ChangedCount { get; private set; }
+    public Rectangle Changed(int i) => changed[i];
+    /// <summary>The last <see cref="DrawWindow"/> copied the whole canvas.</summary>
+    public bool ChangedAll { get; private set; }
 
     /// <summary>The next window frame redraws everything (the device was reset, or a check wants a fresh start).</summary>
     public void Invalidate() => canvasValid = false;
