@@ -4,6 +4,7 @@ using System.Net.Http.Headers;
 using System.Net.Sockets;
 using System.Text;
 using System.Text.Json;
+using Game;
 
 namespace Proofs;
 
@@ -86,7 +87,6 @@ public static class ServerLoad
             var rng = new Random(p);
             var auth = new AuthenticationHeaderValue("Bearer", tokens[p]);
             long version = 0;
-            int stage = 1;
             // On a schedule, each client starts at its own offset in the period so the requests spread out.
             double period = Rate > 0 ? (double)players / Rate : 0, next = period * rng.NextDouble();
             while (run.Elapsed < end)
@@ -102,7 +102,7 @@ public static class ServerLoad
                 using var req = kind switch
                 {
                     0 => new HttpRequestMessage(HttpMethod.Get, "v1/boards/colordrop.leaderboard.classic?top=10&around=3"),
-                    1 => new HttpRequestMessage(HttpMethod.Post, "v1/boards/colordrop.leaderboard.level/scores") { Content = Json($"{{\"value\":{Math.Min(300, stage++)}}}") },
+                    1 => new HttpRequestMessage(HttpMethod.Post, "v1/boards/colordrop.leaderboard.level/scores") { Content = Json(StageReport) },
                     2 => new HttpRequestMessage(HttpMethod.Put, "v1/saves/SAVE_GAME") { Content = Json($"{{\"baseVersion\":{version},\"description\":\"SAVE_GAME\",\"data\":\"{save}\"}}") },
                     _ => new HttpRequestMessage(HttpMethod.Get, "v1/saves/SAVE_GAME"),
                 };
@@ -112,10 +112,16 @@ public static class ServerLoad
                 {
                     using var r = await http.SendAsync(req, ct);
                     var body = await r.Content.ReadAsByteArrayAsync(ct);
-                    if (!r.IsSuccessStatusCode && !(kind == 3 && r.StatusCode == HttpStatusCode.NotFound)) Interlocked.Increment(ref errors);
+                    if (!r.IsSuccessStatusCode && !(kind == 3 && r.StatusCode == HttpStatusCode.NotFound))
+                    {
+                        if (Interlocked.Increment(ref errors) <= 3) Console.WriteLine($"server-load: {Kinds[kind]} answered {(int)r.StatusCode} {Encoding.UTF8.GetString(body)}");
+                    }
                     else if (kind == 2) version = JsonDocument.Parse(body).RootElement.GetProperty("save").GetProperty("version").GetInt64();
                 }
-                catch (Exception e) when (e is HttpRequestException or TaskCanceledException) { Interlocked.Increment(ref errors); }
+                catch (Exception e) when (e is HttpRequestException or TaskCanceledException)
+                {
+                    if (Interlocked.Increment(ref errors) <= 3) Console.WriteLine($"server-load: {Kinds[kind]} failed: {e.Message}");
+                }
                 if (run.Elapsed.TotalSeconds >= WarmUp) lat[p, kind].Add(Stopwatch.GetElapsedTime(t).TotalMilliseconds);
             }
         });
@@ -152,6 +158,11 @@ public static class ServerLoad
     static double Pct(List<double> sorted, double q) => sorted.Count == 0 ? 0 : sorted[Math.Min(sorted.Count - 1, (int)(q * sorted.Count))];
 
     static StringContent Json(string s) => new(s, Encoding.UTF8, "application/json");
+
+    /// <summary>A stage report with a well-formed record of its clear, at or below every player's best, so the server
+    /// answers it at once; one that raises a best waits for its replay, whose cost is measured apart.</summary>
+    static readonly string StageReport =
+        $"{{\"value\":1,\"replay\":\"{Convert.ToBase64String(new ClassicReplay { Kind = ClassicReplay.StageKind, Stage = 1, Moves = Enumerable.Repeat((byte)((int)ReplayAction.Down << 5), 400).ToArray() }.ToBytes())}\"}}";
 
     static async Task<bool> Healthy(HttpClient http)
     {
