@@ -48,6 +48,9 @@ public static class Fixture
             using var w = new StreamWriter(f);
             foreach (var t in tokens) w.WriteLine(t);
         }
+        // Settled as a database that has run for a while: statistics gathered and the tables vacuumed now,
+        // not by the autovacuum in the middle of the figures that follow.
+        Db.Exec(c, null, db.Kind == DbKind.Postgres ? "VACUUM ANALYZE" : "ANALYZE");
         output.WriteLine("fixture: " + players + " players with both board values in " + db.Describe);
         return 0;
     }

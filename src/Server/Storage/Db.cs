@@ -46,7 +46,15 @@ public sealed class Db : IDisposable
     public static Db OpenPostgres(string connectionString)
     {
         var b = new NpgsqlConnectionStringBuilder(connectionString);
-        var ds = new NpgsqlDataSourceBuilder(connectionString).Build();
+        var builder = new NpgsqlDataSourceBuilder(connectionString);
+        // The same few statements run thousands of times a second: prepared once per connection, PostgreSQL
+        // skips parsing and planning them each time (unless the connection string says otherwise).
+        if (!connectionString.Contains("Max Auto Prepare", StringComparison.OrdinalIgnoreCase))
+        {
+            builder.ConnectionStringBuilder.MaxAutoPrepare = 64;
+            builder.ConnectionStringBuilder.AutoPrepareMinUsages = 2;
+        }
+        var ds = builder.Build();
         return new Db(DbKind.Postgres, "PostgreSQL " + b.Host + ":" + b.Port + "/" + b.Database, null, ds);
     }
 

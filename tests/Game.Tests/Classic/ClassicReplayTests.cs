@@ -38,6 +38,15 @@ public class ClassicReplayTests
         var v = ClassicVerifier.Verify(record, TimeSpan.FromSeconds(60));
         Assert.True(v.Accepted, v.Reason);
         Assert.Equal(score, v.Score);
-        output.WriteLine($"seed {seed}: {pieces} pieces in {played:F0} s of play, score {score}, record {record.Length} bytes; replayed in {v.Frames} frames, {v.Milliseconds:F0} ms");
+        // Played again in the same process, as the server's warm verifier does: the same game to the frame.
+        double warm = double.MaxValue;
+        for (int i = 0; i < 3; i++)
+        {
+            var again = ClassicVerifier.Verify(record, TimeSpan.FromSeconds(60));
+            Assert.Equal((v.Accepted, v.Score, v.Frames), (again.Accepted, again.Score, again.Frames));
+            warm = Math.Min(warm, again.Milliseconds);
+        }
+        output.WriteLine($"seed {seed}: {pieces} pieces in {played:F0} s of play, score {score}, record {record.Length} bytes; replayed in {v.Frames} frames, "
+                         + $"{v.Milliseconds:F0} ms the first time, {warm:F0} ms warm ({warm * 600 / played:F0} ms for 10 minutes of play)");
     }
 }
