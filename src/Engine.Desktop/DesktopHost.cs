@@ -57,7 +57,7 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
     // Managed bytes allocated by warm frames (after the first second), so the log shows whether play allocates.
     const int WarmFrom = 60;
     const int MemoryLogFrames = 60 * 60;
-    long stepBytes, drawBytes, warmDraws, warmTotalFrom = -1;
+    long stepBytes, drawBytes, warmDraws, warmTotalFrom = -1, warmThreadFrom = -1;
 
     public DesktopHost(Runtime runtime, HostOptions options)
     {
@@ -324,10 +324,18 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
             runtime.Input.EndFrame();
         }
         if (frames >= WarmFrom) stepBytes += GC.GetAllocatedBytesForCurrentThread() - before;
-        if (frames == WarmFrom) warmTotalFrom = GC.GetTotalAllocatedBytes();
+        if (frames == WarmFrom)
+        {
+            warmTotalFrom = GC.GetTotalAllocatedBytes();
+            warmThreadFrom = GC.GetAllocatedBytesForCurrentThread();
+        }
         frames++;
         // Once a minute of play the log file says where the memory is, so a slow rise can be placed.
-        if (frames % MemoryLogFrames == 0) Log.Detail(MemoryReport.Line());
+        if (frames % MemoryLogFrames == 0)
+        {
+            Log.Detail(MemoryReport.Line());
+            Log.Detail(AllocationReport);
+        }
         if (options.Frames > 0 && frames >= options.Frames) Finish();
     }
 
@@ -388,10 +396,17 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
     public string FrameTimesReport => times.Report();
 
     /// <summary>One line for the log: what the warm frames allocated.</summary>
-    public string AllocationReport =>
-        $"warm frames allocated {stepBytes} bytes in {Math.Max(0, frames - WarmFrom)} steps and {drawBytes} bytes in {warmDraws} draws; "
-        + $"the whole process allocated {(warmTotalFrom < 0 ? 0 : GC.GetTotalAllocatedBytes() - warmTotalFrom)} bytes over them, with {GC.CollectionCount(0)} collections; "
-        + $"the draws redrew {100.0 * (renderer?.PixelsRedrawn ?? 0) / Math.Max(1, renderer?.PixelsShown ?? 0):F1} % of the pixels they showed";
+    public string AllocationReport
+    {
+        get
+        {
+            long thread = warmThreadFrom < 0 ? 0 : GC.GetAllocatedBytesForCurrentThread() - warmThreadFrom;
+            long all = warmTotalFrom < 0 ? 0 : GC.GetTotalAllocatedBytes() - warmTotalFrom;
+            return $"warm frames allocated {stepBytes} bytes in {Math.Max(0, frames - WarmFrom)} steps and {drawBytes} bytes in {warmDraws} draws; "
+                + $"the whole process allocated {all} bytes over them ({thread} on the game's thread, {all - thread} on others), with {GC.CollectionCount(0)} collections; "
+                + $"the draws redrew {100.0 * (renderer?.PixelsRedrawn ?? 0) / Math.Max(1, renderer?.PixelsShown ?? 0):F1} % of the pixels they showed";
+        }
+    }
 
     protected override void EndDraw()
     {

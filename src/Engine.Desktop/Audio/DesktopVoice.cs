@@ -13,6 +13,10 @@ internal sealed class DesktopVoice : IVoice
     readonly VoiceClock time;
     SoundEffectInstance? instance;
     SoundEffect? instanceOf;
+    // The instances this voice has played, by sound: a voice moves from one effect to another all through play,
+    // and an instance made at each move is garbage a few sounds later. (The mixer's source is taken only while
+    // an instance plays, so a kept instance holds no more than its few fields.)
+    readonly Dictionary<SoundEffect, SoundEffectInstance> kept = new(ReferenceEqualityComparer.Instance);
     MusicStream? music;
     float volume = 1f;
     static bool limitLogged;
@@ -33,14 +37,18 @@ internal sealed class DesktopVoice : IVoice
         if (fx == null) { StopInstance(); return; }
         try
         {
-            // One instance per voice, remade only when the clip changes.
+            // One instance per voice and sound, made the first time the voice plays that sound.
+            if (instance != null && instance.State != SoundState.Stopped) instance.Stop();
             if (instance == null || instanceOf != fx)
             {
-                instance?.Dispose();
-                instance = fx.CreateInstance();
+                if (!kept.TryGetValue(fx, out var next) || next.IsDisposed)
+                {
+                    next = fx.CreateInstance();
+                    kept[fx] = next;
+                }
+                instance = next;
                 instanceOf = fx;
             }
-            else instance.Stop();
             instance.IsLooped = l;
             instance.Volume = Math.Clamp(v, 0f, 1f);
             instance.Play();
@@ -122,6 +130,8 @@ internal sealed class DesktopVoice : IVoice
 
     public void Dispose()
     {
+        foreach (var k in kept.Values) k.Dispose();
+        kept.Clear();
         instance?.Dispose();
         instance = null;
         instanceOf = null;

@@ -96,23 +96,45 @@ public sealed class FontSet
         {
             f = system.GetFont(size);
             bySize[size] = f;
-            // The font keeps each letter and each pair of letters it has spaced once; numbers reach new
-            // pairs for a long time as a score grows, so every pair a number can hold is spaced now.
-            f.MeasureString(NumberPairs);
         }
         return f;
     }
 
-    /// <summary>Every ordered pair of the letters numbers are drawn with (digits, signs, the space before them).</summary>
-    internal static readonly string NumberPairs = MakePairs("0123456789+-,. ");
+    // The font keeps each letter and each pair of letters it has spaced once. A number label meets new pairs
+    // for minutes as a score grows, each a little garbage in the middle of play, so the first time a font
+    // shows a number every pair of digits, and its lead letter before each digit, is spaced at once.
+    readonly HashSet<(DynamicSpriteFont, char)> spaced = new();
+    readonly StringBuilder pairs = new(256);
+    const string Digits = "0123456789";
 
-    static string MakePairs(string letters)
+    // A text whose first digit comes later than this is not a number label (a sentence with a figure in it).
+    const int NumberLead = 12;
+
+    /// <summary>Spaces every pair a number like <paramref name="number"/> can hold in <paramref name="font"/>, once.</summary>
+    public void SpaceNumbers(DynamicSpriteFont font, StringBuilder number)
     {
-        var sb = new StringBuilder(letters.Length * letters.Length * 2);
-        for (int a = 0; a < letters.Length; a++)
-            for (int b = 0; b < letters.Length; b++)
-                sb.Append(letters[a]).Append(letters[b]);
-        return sb.ToString();
+        int n = Math.Min(number.Length, NumberLead);
+        for (int i = 0; i < n; i++)
+            if (number[i] is >= '0' and <= '9') { SpaceNumbers(font, i > 0 ? number[i - 1] : '\0'); return; }
+    }
+
+    /// <summary>The same for a number shown as a plain text (a count made once as a string).</summary>
+    public void SpaceNumbers(DynamicSpriteFont font, string text)
+    {
+        int n = Math.Min(text.Length, NumberLead);
+        for (int i = 0; i < n; i++)
+            if (text[i] is >= '0' and <= '9') { SpaceNumbers(font, i > 0 ? text[i - 1] : '\0'); return; }
+    }
+
+    void SpaceNumbers(DynamicSpriteFont font, char lead)
+    {
+        if (!spaced.Add((font, lead))) return;
+        pairs.Clear();
+        if (lead != '\0')
+            for (int d = 0; d < Digits.Length; d++) pairs.Append(lead).Append(Digits[d]).Append(' ');
+        for (int a = 0; a < Digits.Length; a++)
+            for (int b = 0; b < Digits.Length; b++) pairs.Append(Digits[a]).Append(Digits[b]);
+        font.MeasureString(pairs);
     }
 
     /// <summary>True once the system fallback font has been added for a text that needed it.</summary>

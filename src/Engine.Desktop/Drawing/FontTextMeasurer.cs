@@ -18,6 +18,7 @@ public sealed class FontTextMeasurer : ITextMeasurer
         float k = fontSize / q;
         int lines = 1;
         for (int i = 0; i < text.Length; i++) if (text[i] == '\n') lines++;
+        if (lines == 1) fonts.SpaceNumbers(font, text);
         var size = font.MeasureString(text);
         return new Vector2(MathF.Ceiling(size.X * k), lines * font.LineHeight * k);
     }
@@ -28,6 +29,7 @@ public sealed class FontTextMeasurer : ITextMeasurer
         fonts.Cover(text);
         int q = FontSet.Quantize(fontSize);
         var font = fonts.At(q);
+        fonts.SpaceNumbers(font, text);
         float k = fontSize / q;
         return new Vector2(MathF.Ceiling(font.MeasureString(text).X * k), font.LineHeight * k);
     }

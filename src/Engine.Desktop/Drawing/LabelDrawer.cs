@@ -44,12 +44,14 @@ internal sealed class LabelDrawer
         if (number != null)
         {
             fonts.Cover(number);
+            fonts.SpaceNumbers(font, number);
             DrawLine(f, font, null, number, 0, 1, lineH, k, l.Alignment, xf, scale, color, outline, px);
             return;
         }
         fonts.Cover(l.Text);
         if (l.Text.IndexOf('\n') < 0)
         {
+            fonts.SpaceNumbers(font, l.Text);
             DrawLine(f, font, l.Text, null, 0, 1, lineH, k, l.Alignment, xf, scale, color, outline, px);
             return;
         }

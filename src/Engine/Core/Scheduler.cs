@@ -16,8 +16,10 @@ public sealed class Scheduler
     }
 
     readonly Clock clock;
-    readonly List<Routine> routines = new();
-    readonly List<Delayed> delayed = new();
+    // Room for a full board's worth of waiting calls (each block keeps one for its blink) from the start:
+    // the lists otherwise double in the middle of play the first time the board holds more blocks than before.
+    readonly List<Routine> routines = new(64);
+    readonly List<Delayed> delayed = new(512);
 
     public Scheduler(Clock clock) => this.clock = clock;
 

@@ -12,15 +12,30 @@ namespace Game.Tests.Drawing;
 /// </summary>
 public class DrawnPlayAllocationTests
 {
+    // The first window on a landscape laptop screen, and an upright one.
+    static readonly (int Width, int Height, int Seed)[] Windows = { (1225, 657, 7), (540, 960, 3) };
+
     [Fact]
     public void Warm_classic_play_allocates_nothing_when_stepped_and_drawn()
     {
-        const int width = 540, height = 960;
-        using var device = new OffscreenDevice(width, height);
+        // One device for both windows: the drawing goes to a canvas of the game's screen size.
+        using var device = new OffscreenDevice(640, 480);
         var fonts = FontSet.Load(GameHost.ResourceFolder);
         Assert.NotNull(fonts);
-        using var g = new ClassicGame(7, width: width, height: height,
-            beforeLoad: () => Runtime.Current.TextMeasurer = new FontTextMeasurer(fonts!));
+        var failures = new List<string>();
+        foreach (var (width, height, seed) in Windows)
+        {
+            var result = Play(device, fonts!, width, height, seed);
+            if (result != null) failures.Add($"{width} x {height}: {result}");
+        }
+        Assert.True(failures.Count == 0, string.Join("; ", failures));
+    }
+
+    /// <summary>Null when warm play allocated nothing; otherwise what it allocated, or what was not seen.</summary>
+    static string? Play(OffscreenDevice device, FontSet fonts, int width, int height, int seed)
+    {
+        using var g = new ClassicGame(seed, width: width, height: height,
+            beforeLoad: () => Runtime.Current.TextMeasurer = new FontTextMeasurer(fonts));
         var rt = g.Game.Runtime;
         using var renderer = new SceneRenderer(device.Device, rt.Resources, fonts);
         var frames = new DrawnFrames(rt, renderer, device);
@@ -30,8 +45,8 @@ public class DrawnPlayAllocationTests
         var bot = new ClassicBot(g);
 
         // Warm play first: pools, lists and glyphs reach their sizes.
-        Assert.False(bot.PlayToTheEnd(40), "the game ended in the warm-up");
-        // So is the host's list of log lines (the log file's writer keeps no line).
+        if (bot.PlayToTheEnd(40)) return "the game ended in the warm-up";
+        // So does the host's list of log lines (the log file's writer keeps no line).
         g.Log.Capacity = g.Log.Count + 100_000;
 
         int popupFrames = 0, comboFrames = 0, scoreChanges = 0, lastScore = g.Grid.score;
@@ -42,14 +57,13 @@ public class DrawnPlayAllocationTests
             if (g.Grid.combo > 1) comboFrames++;
             if (g.Grid.score != lastScore) { scoreChanges++; lastScore = g.Grid.score; }
         };
-        Assert.False(bot.PlayToTheEnd(40), "the game ended");
+        if (bot.PlayToTheEnd(40)) return "the game ended";
 
-        Assert.True(frames.Steps > 2000, $"only {frames.Steps} frames of play were counted");
-        Assert.True(frames.Draws > 1000, $"only {frames.Draws} frames were drawn");
-        Assert.True(popupFrames > 100, $"a score popup was on screen in {popupFrames} counted frames");
-        Assert.True(comboFrames > 0, "no combo in the counted frames");
-        Assert.True(scoreChanges > 10, $"the score changed {scoreChanges} times");
-        Assert.True(frames.StepBytes == 0 && frames.DrawBytes == 0,
-            $"{frames.StepBytes} B in {frames.Steps} steps, {frames.DrawBytes} B in {frames.Draws} draws");
+        if (frames.Steps < 2000 || frames.Draws < 1000) return $"only {frames.Steps} frames of play and {frames.Draws} draws were counted";
+        if (popupFrames < 100 || comboFrames == 0 || scoreChanges < 10)
+            return $"a score popup was shown in {popupFrames} frames, a combo in {comboFrames}, the score changed {scoreChanges} times";
+        if (frames.StepBytes != 0 || frames.DrawBytes != 0)
+            return $"{frames.StepBytes} B in {frames.Steps} steps, {frames.DrawBytes} B in {frames.Draws} draws";
+        return null;
     }
 }
