@@ -125,7 +125,9 @@ public static class ServerLoad
                 if (run.Elapsed.TotalSeconds >= WarmUp) lat[p, kind].Add(Stopwatch.GetElapsedTime(t).TotalMilliseconds);
             }
         });
-        double secs = run.Elapsed.TotalSeconds - WarmUp;
+        // The window the requests were sent in; the last answers coming in after it (up to a pacing period
+        // later) are counted but do not lengthen it.
+        double secs = Math.Min(run.Elapsed.TotalSeconds - WarmUp, Seconds);
         await sampler;
         long total = 0;
         var sb = new StringBuilder();

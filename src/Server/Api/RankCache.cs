@@ -48,16 +48,18 @@ public sealed class RankCache(Db db, ServerOptions o, ILogger<RankCache> log)
             var groups = new List<(long, long)>();
             long at = o.Now();
             await using (var c = await db.ConnectAsync(CancellationToken.None))
-            await using (var tx = await c.BeginTransactionAsync())
             {
-                // One process walking the index in order: no parallel workers taking cores from the requests.
-                if (db.Kind == DbKind.Postgres)
+                // PostgreSQL: one process walking the index in order, no parallel workers taking cores from the
+                // requests (settings that last for this transaction). SQLite: no transaction, which would take
+                // the write lock for the whole reading; the one statement reads one snapshot anyway.
+                await using var tx = db.Kind == DbKind.Postgres ? await c.BeginTransactionAsync() : null;
+                if (tx != null)
                     await Db.ExecAsync(c, tx, CancellationToken.None, "SET LOCAL max_parallel_workers_per_gather = 0; SET LOCAL enable_hashagg = off");
                 await using (var cmd = Db.Command(c, tx, "SELECT value, COUNT(*) FROM scores WHERE board = @b GROUP BY value ORDER BY value DESC", ("@b", board)))
                 await using (var r = await cmd.ExecuteReaderAsync())
                     while (await r.ReadAsync())
                         groups.Add((r.GetInt64(0), r.GetInt64(1)));
-                await tx.CommitAsync();
+                if (tx != null) await tx.CommitAsync();
             }
             var snapshot = RankSnapshot.From(at, groups);
             lock (b)
