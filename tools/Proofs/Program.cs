@@ -26,6 +26,8 @@ public static class Program
         "  server-load [PLAYERS] [--seconds S] [--fixture N] [--rate R]  the services server on loopback (SQLite, or\n" +
         "                   PostgreSQL from COLORDROP_POSTGRES) with N made-up players, PLAYERS clients for S seconds\n" +
         "                   (100, 20, 0), R requests a second in all on an even schedule (0: back to back)\n" +
+        "  replay-cpu [ROUNDS] --records DIR  the records in DIR (*.replay) played ROUNDS times in one warm verifier\n" +
+        "                   child of the server, each one's time and CPU time (10)\n" +
         "  stage-replays [N] every stage played N times by the planning bot; each clear's record replayed by the verifier (1)\n" +
         "  ci                all of the above at reduced counts\n" +
         "  --case I replays one fuzz case of the given seed, printing it; --mode SCENE limits soak and perf to one play scene;\n" +
@@ -53,6 +55,7 @@ public static class Program
                 case "--mode" when i + 1 < args.Length: mode = args[++i]; break;
                 case "--app" when i + 1 < args.Length: WindowPerf.App = Path.GetFullPath(args[++i]); break;
                 case "--window" when i + 1 < args.Length: WindowPerf.Window = args[++i]; break;
+                case "--records" when i + 1 < args.Length: ReplayCpu.Folder = args[++i]; break;
                 case "--env" when i + 1 < args.Length && args[i + 1].Contains('='):
                     var kv = args[++i].Split('=', 2);
                     WindowPerf.Env[kv[0]] = kv[1];
@@ -66,6 +69,7 @@ public static class Program
         bool ok = args[0] switch
         {
             "server-load" => ServerLoad.Run((int)(count ?? 100)),
+            "replay-cpu" => ReplayCpu.Run((int)(count ?? 10)),
             "fuzz-stages" => StageFuzz.Run((int)(count ?? 100_000), seed, only),
             "fuzz-cloud" => CloudFuzz.Run((int)(count ?? 100_000), seed, only),
             "fuzz-settings" => DataFuzz.RunSettings((int)(count ?? 100_000), seed, only),

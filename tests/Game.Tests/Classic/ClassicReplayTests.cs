@@ -30,6 +30,9 @@ public class ClassicReplayTests
             played = Time.time - start;
             record = ClassicReplays.Best ?? throw new InvalidOperationException("the game kept no record");
         }
+        // For the figures of the server's warm verifier (tools/Proofs replay-cpu --records DIR).
+        if (Environment.GetEnvironmentVariable("COLORDROP_RECORDS_TO") is { Length: > 0 } keep)
+            File.WriteAllBytes(Path.Combine(keep, "classic-" + seed + ".replay"), record);
         var r = ClassicReplay.Parse(record, out var why);
         Assert.True(r != null, why);
         Assert.Equal(score, r!.Score);
