@@ -22,6 +22,9 @@ public static class ReplayCpu
         if (files.Length == 0) { Console.Error.WriteLine("replay-cpu: no .replay files in " + Folder); return false; }
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardInput = true, RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         psi.ArgumentList.Add(Repo.Built("src/Server", "ColorDropServer"));
+        // As the server starts it (ReplayWorker).
+        psi.Environment["DOTNET_gcServer"] = "0";
+        psi.Environment["DOTNET_TieredPGO"] = "0";
         psi.ArgumentList.Add("verify");
         using var child = Process.Start(psi)!;
         child.ErrorDataReceived += (_, _) => { };

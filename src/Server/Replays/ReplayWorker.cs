@@ -72,6 +72,10 @@ public sealed class ReplayWorker : IDisposable
         start.RedirectStandardError = true;
         start.UseShellExecute = false;
         start.ArgumentList.Add("verify");
+        // One thread plays: the workstation collector, not one collector thread a core; and no profiling tier,
+        // which doubles the first records' cost and keeps recompiling in the background.
+        start.Environment["DOTNET_gcServer"] = "0";
+        start.Environment["DOTNET_TieredPGO"] = "0";
         var p = Process.Start(start) ?? throw new InvalidOperationException("the replay process did not start");
         // The game's log goes to stderr; nobody reads it, so it is drained.
         p.ErrorDataReceived += (_, _) => { };
