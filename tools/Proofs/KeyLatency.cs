@@ -17,6 +17,7 @@ public static class KeyLatency
     const double Frame = 1000.0 / 60;
     const int Blanks = 8;
     static int spurious, blanks;
+    static string polled = "";
     static readonly LatencyPeer[] Peers = { LatencyPeer.Quadrapassel, LatencyPeer.Ltris };
 
     public static bool Run(string app, string display, int seed)
@@ -32,6 +33,7 @@ public static class KeyLatency
             for (int i = 0; i < Peers.Length; i++)
                 if (Peers[i].Installed) problem ??= PeerRound(Peers[i], display, rng, peers[i]);
         }
+        Report.Info("window pixels polled through", polled);
         Report.Info("changes seen with no key pressed", $"{spurious} of {blanks} 50 ms windows (all games)");
         if (problem != null) { Report.Line("perf key latency", problem, false); return false; }
         if (ours.Count < PressesPerRound) { Report.Line("perf key latency", $"only {ours.Count} presses were seen on screen", false); return false; }
@@ -124,6 +126,7 @@ public static class KeyLatency
                 Thread.Sleep(60 + rng.Next(100));
             }
             blanks += Blanks;
+            polled = w.Method;
             return null;
         }
         finally

@@ -3,7 +3,8 @@ using System.Runtime.InteropServices;
 namespace Proofs;
 
 /// <summary>
-/// One window on an X display, seen from outside as a player sees it: its pixels read with XGetImage,
+/// One window on an X display, seen from outside as a player sees it: its pixels read through the
+/// server's shared memory (or XGetImage where it has none),
 /// keys pressed through the XTest extension (the events a real keyboard sends), on one connection.
 /// </summary>
 public sealed class XWindowWatch : IDisposable
@@ -28,6 +29,8 @@ public sealed class XWindowWatch : IDisposable
     readonly IntPtr display;
     readonly ulong window;
     byte[] last = Array.Empty<byte>();
+    XShmGrab? shm;
+    bool noShm;
     // Pixels a row of the image holds (its stride; rows may be padded past the width).
     int rowPixels = 1;
 
@@ -45,10 +48,25 @@ public sealed class XWindowWatch : IDisposable
         XSync(display, false);
     }
 
-    /// <summary>Reads the window's pixels into <paramref name="into"/> (resized as needed); false when the window is gone.</summary>
+    /// <summary>Reads the window's pixels into <paramref name="into"/> (resized as needed); false when the window is gone.
+    /// Through the server's shared memory where it has it, else with XGetImage.</summary>
     public bool Grab(ref byte[] into)
     {
-        if (XGetGeometry(display, window, out _, out _, out _, out var w, out var h, out _, out _) == 0) return false;
+        if (XGetGeometry(display, window, out _, out _, out _, out var w, out var h, out _, out var depth) == 0) return false;
+        if (shm == null || shm.Width != w || shm.Height != h)
+        {
+            shm?.Dispose();
+            shm = noShm ? null : XShmGrab.TryCreate(display, w, h, depth);
+            noShm = shm == null;
+        }
+        if (shm != null)
+        {
+            if (!shm.Read(window)) return false;
+            if (into.Length != shm.Stride * (int)h) into = new byte[shm.Stride * (int)h];
+            rowPixels = Math.Max(1, shm.Stride / 4);
+            Marshal.Copy(shm.Data, into, 0, into.Length);
+            return true;
+        }
         var img = XGetImage(display, window, 0, 0, w, h, ulong.MaxValue, 2 /* ZPixmap */);
         if (img == IntPtr.Zero) return false;
         try
@@ -62,6 +80,9 @@ public sealed class XWindowWatch : IDisposable
         }
         finally { XDestroyImage(img); }
     }
+
+    /// <summary>Where the polls go: "shared memory" or "XGetImage".</summary>
+    public string Method => shm != null ? "shared memory (XShmGetImage)" : "XGetImage";
 
     /// <summary>Presses or lets go of the key with the X keysym name (Left, Right, space).</summary>
     public void Key(string keysym, bool press)
@@ -148,5 +169,9 @@ public sealed class XWindowWatch : IDisposable
         return false;
     }
 
-    public void Dispose() => XCloseDisplay(display);
+    public void Dispose()
+    {
+        shm?.Dispose();
+        XCloseDisplay(display);
+    }
 }
