@@ -20,6 +20,7 @@ public static class Perf
         bool ok = true, any = false;
         if (only == "window") return WindowPerf.Run(seed);
         if (only == "latency") return WindowPerf.Latency(seed);
+        if (only == "peak") return PeakMemory.Run(seed);
         foreach (var mode in PlayModes.All)
         {
             if (only != null && mode.Scene != only) continue;

@@ -30,7 +30,8 @@ public static class Program
         "                   child of the server, each one's time and CPU time (10)\n" +
         "  stage-replays [N] every stage played N times by the planning bot; each clear's record replayed by the verifier (1)\n" +
         "  ci                all of the above at reduced counts\n" +
-        "  --case I replays one fuzz case of the given seed, printing it; --mode SCENE limits soak and perf to one play scene;\n" +
+        "  --case I replays one fuzz case of the given seed, printing it; --mode SCENE limits soak and perf to one play scene\n" +
+        "    (perf --mode window: the window figures; latency: key to picture; peak: classic play's peak memory, 5 runs);\n" +
         "  --window WxH sets the window perf measures in (540x960 unless given)";
 
     public static int Main(string[] args)

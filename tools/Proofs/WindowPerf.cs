@@ -13,6 +13,11 @@ public static partial class WindowPerf
 {
     const int Runs = 5;
     const double CpuFrom = 3, CpuSeconds = 10;
+    /// <summary>The classic run's length in frames: the CPU window and two seconds either side.</summary>
+    public const int ClassicFrames = (int)((CpuFrom + CpuSeconds + 2) * 60);
+
+    /// <summary>Peak resident memory of classic play, MB (see docs/performance.md for how it was set).</summary>
+    public const double PeakTargetMb = 115;
 
     /// <summary>Environment for the game's process (--env K=V), to measure runtime settings without rebuilding.</summary>
     public static readonly Dictionary<string, string> Env = new();
@@ -46,7 +51,7 @@ public static partial class WindowPerf
         ok &= Report.Figure($"process start to first frame (median of {Runs})", firsts[firsts.Count / 2] / 1000.0, "s", "<=", 0.25);
         Report.Info("", $"runs: {string.Join(", ", firsts.Select(f => f + " ms"))}; peak memory at the first screen {peakKb / 1024} MB");
 
-        var classic = Start(app, x.Name, seed, "ClassicMode", (int)((CpuFrom + CpuSeconds + 2) * 60), Env);
+        var classic = Start(app, x.Name, seed, "ClassicMode", ClassicFrames, Env);
         if (Env.Count > 0) Report.Info("game environment", string.Join(" ", Env.Select(kv => kv.Key + "=" + kv.Value)));
         if (classic.ExitCode == 2 && classic.Output.Contains("no scene named"))
         {
@@ -54,7 +59,8 @@ public static partial class WindowPerf
             return ok;
         }
         ok &= Report.Figure($"CPU during classic play ({CpuSeconds:0} s, whole process)", classic.CpuPercent, "% core", "<=", 4);
-        ok &= Report.Figure("peak resident memory (VmHWM)", classic.PeakKb / 1024.0, "MB", "<=", 115);
+        ok &= Report.Figure("peak resident memory (VmHWM)", classic.PeakKb / 1024.0, "MB", "<=", PeakTargetMb);
+        Report.Info("", $"peak {classic.PeakKb / 1024.0:F2} MB (perf --mode peak takes the median of 5)");
         // The game counts its own warm frames' allocations (from its 60th frame), so these are the measured
         // executable's figures, the native build's too: a piece falling, and the whole run with its first
         // parks, clears and lists reaching a new size once.
