@@ -338,6 +338,8 @@ public static class Worker
                     }
                     if (rate >= low - 1e-9 && rate <= high + 1e-9) return true;
                 }
+                Console.Error.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+                    $"  stage {r.N} step {lever:+0;-0;0}: bot {proof.Cleared}/{proof.Runs}{(proof.Passed ? $", regular {rate:0.00} (aim {target:0.00})" : ", not proved")}"));
                 if (proof.Passed && rate > high) easy = lever; else hard = lever;
                 int next = hard == null ? lever + LeverStep : easy == null ? lever - LeverStep : (easy.Value + hard.Value) / 2;
                 next = Math.Clamp(next, MinLever, MaxLever);

@@ -142,6 +142,8 @@ public static class Retune
                 r = proof;
                 r.Regular = Criterion.PlayModel(pin.N, text, runs, Bot.PlayerLevel.Regular);
             }
+            Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"  stage {pin.N} step {best.Lever:+0;-0;0} counts ×{p.Scale:0.###}: bot {proof.Cleared}/{proof.Runs}{(r != null ? $", regular {Rate(r):0.00} (aim {target:0.00})" : ", not proved")}"));
             return seen[text] = r;
         }
         static double Rate(StageResult r) => StageResult.RateOf(r.Regular);
@@ -149,6 +151,8 @@ public static class Retune
         void Keep(StageResult? r) { if (r != null && Math.Abs(Rate(r) - target) < Math.Abs(Rate(nearest) - target)) nearest = r; }
         // The counts rise while the stage is too easy, fall while too hard: (near, far) bracket the target between them.
         bool easy = Rate(best) > target;
+        // A count the bot no longer proves is too hard: past the target when raising the counts, short of it when lowering them.
+        bool SameSide(StageResult? r, double f) => r == null ? !easy : Rate(r) > target == easy;
         double near = 1, far = 1;
         bool crossed = false;
         for (int i = 0; i < RefineSteps && !crossed; i++)
@@ -157,10 +161,8 @@ public static class Retune
             if (f > RefineMax || f < RefineMin) break;
             var r = Try(f);
             Keep(r);
-            // A count the bot no longer proves is too hard.
-            bool stillEasy = r != null && Rate(r) > target;
             if (r != null && Math.Abs(Rate(r) - target) <= window + 1e-9) return r;
-            if (stillEasy == easy && r != null) { near = f; far = f; }
+            if (SameSide(r, f)) { near = f; far = f; }
             else { far = f; crossed = true; }
         }
         for (int i = 0; i < RefineSteps && crossed; i++)
@@ -169,7 +171,7 @@ public static class Retune
             var r = Try(f);
             Keep(r);
             if (r != null && Math.Abs(Rate(r) - target) <= window + 1e-9) return r;
-            if (r != null && Rate(r) > target == easy) near = f; else far = f;
+            if (SameSide(r, f)) near = f; else far = f;
             if (Math.Abs(Math.Log(far / near)) < 0.02) break;
         }
         return nearest;
