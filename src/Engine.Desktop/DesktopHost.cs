@@ -333,6 +333,10 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
         // Once a minute of play the log file says where the memory is, so a slow rise can be placed.
         if (frames % MemoryLogFrames == 0)
         {
+            // Play allocates so little that the collector would not run for hours, and every byte the
+            // runtime's other threads allocate meanwhile lands on a fresh page. A young-generation
+            // collection a minute (a fraction of a millisecond on this heap) lets those pages be reused.
+            GC.Collect(0, GCCollectionMode.Forced, blocking: true, compacting: false);
             Log.Detail(MemoryReport.Line());
             Log.Detail(AllocationReport);
         }
