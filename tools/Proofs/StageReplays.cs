@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Numerics;
 using Engine;
 using Game;
 using Stages.Bot;
@@ -75,31 +74,10 @@ public static class StageReplays
                 }
                 if (lm.grid.isPark || lm.curBlock.GameObject.LocalPosition.Y >= LevelManager.OutOfView.Y) continue;
                 if (++pieces > PieceCap) return null;
-                Act(lm, planner, model, goals);
+                ProvingMoves.Act(lm, planner, model, goals);
             }
             return lm.isGameEnd && lm.mission.checkMission() ? StageReplay.Best : null;
         }
         finally { TestSupport.GameBoot.Stop(host); }
-    }
-
-    static void Act(LevelManager lm, Planner planner, Model model, Goals goals)
-    {
-        var grid = lm.grid;
-        model.ReadFrom(grid);
-        goals.Clear();
-        goals.Add(lm.mission.missionNum_1, lm.mission.missionCount_1, grid.score, grid.backCount);
-        goals.Add(lm.mission.missionNum_2, lm.mission.missionCount_2, grid.score, grid.backCount);
-        var (col, rot) = planner.Choose(model, lm.curBlock.blockNum, lm.nextBlock.blockNum, grid.combo, goals);
-        for (int i = 0; i < rot; i++) lm.ROTATE_PRESS();
-        var go = lm.curBlock.GameObject;
-        for (int guard = 0; guard < Model.W; guard++)
-        {
-            int at = grid.posToIndex(go.LocalPosition).x;
-            if (at == col) break;
-            Vector3 before = go.LocalPosition;
-            if (col < at) lm.LEFT(); else lm.RIGHT();
-            if (go.LocalPosition == before) break;
-        }
-        for (int guard = 0; guard < 20 && !grid.isPark; guard++) lm.DOWN();
     }
 }

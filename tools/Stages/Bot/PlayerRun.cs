@@ -23,7 +23,7 @@ public static class PlayerRun
         host.LoadScene("LevelMode");
         var lm = host.Find("LevelManager")?.GetComponent<LevelManager>() ?? throw new InvalidOperationException("no LevelManager in LevelMode");
         var hands = new Hands(new Player(level, seed), host.Runtime.Input);
-        Action<Goals> readGoals = g => StageRun.ReadGoals(lm, g);
+        Action<Goals> readGoals = g => ProvingMoves.ReadGoals(lm, g);
         bool started = false;
         // The slowest model takes about 2.5 s a piece with its match cycles; this leaves room over the cap.
         int maxFrames = StageRun.PieceCap * 60 * 8;

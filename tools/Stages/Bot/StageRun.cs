@@ -1,4 +1,3 @@
-using System.Numerics;
 using Engine;
 using Game;
 
@@ -57,41 +56,10 @@ public static class StageRun
                 return lm.mission.checkMission() ? new RunResult(true, pieces, "clear") : new RunResult(false, pieces, "game over");
             if (lm.grid.isPark || lm.curBlock.GameObject.LocalPosition.Y >= LevelManager.OutOfView.Y) continue;
             if (pieces >= PieceCap) return new RunResult(false, pieces, "piece cap");
-            Act(lm, planner, model, goals);
+            ProvingMoves.Act(lm, planner, model, goals);
             pieces++;
         }
         return new RunResult(false, pieces, "time cap");
-    }
-
-    /// <summary>What is left of the stage's goals, as the mission panel shows it.</summary>
-    public static void ReadGoals(LevelManager lm, Goals goals)
-    {
-        var mp = lm.mission;
-        var grid = lm.grid;
-        goals.Clear();
-        goals.Add(mp.missionNum_1, mp.missionCount_1, grid.score, grid.backCount);
-        goals.Add(mp.missionNum_2, mp.missionCount_2, grid.score, grid.backCount);
-    }
-
-    /// <summary>Plans the falling piece, then presses: rotations, sideways steps, and drops until it lands.</summary>
-    static void Act(LevelManager lm, Planner planner, Model model, Goals goals)
-    {
-        var grid = lm.grid;
-        model.ReadFrom(grid);
-        ReadGoals(lm, goals);
-        var (col, rot) = planner.Choose(model, lm.curBlock.blockNum, lm.nextBlock.blockNum, grid.combo, goals);
-
-        for (int i = 0; i < rot; i++) lm.ROTATE_PRESS();
-        var go = lm.curBlock.GameObject;
-        for (int guard = 0; guard < Model.W; guard++)
-        {
-            int at = grid.posToIndex(go.LocalPosition).x;
-            if (at == col) break;
-            Vector3 before = go.LocalPosition;
-            if (col < at) lm.LEFT(); else lm.RIGHT();
-            if (go.LocalPosition == before) break;
-        }
-        for (int guard = 0; guard < 20 && !grid.isPark; guard++) lm.DOWN();
     }
 }
 
