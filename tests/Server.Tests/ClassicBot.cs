@@ -44,7 +44,7 @@ public static class ClassicBot
     public static Game Play(int hostSeed, int maxPieces = 400)
     {
         Boot.ResetProcessState();
-        var host = new HeadlessHost(new FolderSource(ClassicVerifier.ResourceFolder), hostSeed);
+        var host = new HeadlessHost(new FolderSource(GameVerifier.ResourceFolder), hostSeed);
         try
         {
             Boot.Register(host.Runtime);
@@ -52,8 +52,8 @@ public static class ClassicBot
             int pieces = Drive(host, 0);
             var d = host.Get("ClassicManager").GetComponent<ClassicManager>()!;
             Assert.True(d.isGameEnd, "the bot's game should end");
-            Assert.NotNull(ClassicReplays.Best);
-            return new Game(ClassicReplays.Best!, d.grid.score, pieces);
+            Assert.NotNull(ClassicRecord.Best);
+            return new Game(ClassicRecord.Best!, d.grid.score, pieces);
         }
         finally
         {

@@ -39,8 +39,8 @@ public class ProvenScoreTests
         var (honest, _, _) = await s.Account("Honest");
         var (cheat, _, _) = await s.Account("Cheat");
         var g = ClassicBot.Played;
-        var r = ClassicReplay.Parse(g.Record, out _)!;
-        var forged = new ClassicReplay { Seed = r.Seed, FirstColors = r.FirstColors, Score = 99_999, Moves = r.Moves }.ToBytes();
+        var r = GameRecord.Parse(g.Record, out _)!;
+        var forged = new GameRecord { Seed = r.Seed, FirstColors = r.FirstColors, Score = 99_999, Moves = r.Moves }.ToBytes();
 
         var sent = await honest.PostAsJsonAsync(Scores, new { value = g.Score, replay = g.Record });
         Assert.Equal(HttpStatusCode.Accepted, sent.StatusCode);

@@ -40,9 +40,9 @@ public class ProvenStageTests
         var (honest, _, _) = await s.Account("Clearer");
         var (cheat, _, _) = await s.Account("Copier");
         var g = StageBot.Played;
-        var r = ClassicReplay.Parse(g.Record, out _)!;
+        var r = GameRecord.Parse(g.Record, out _)!;
         // Another player's moves on a seed of one's own do not clear the stage.
-        var copied = new ClassicReplay
+        var copied = new GameRecord
         {
             Kind = r.Kind, Seed = r.Seed ^ 0x5A5A, FirstColors = r.FirstColors, Score = r.Score, Stage = r.Stage, StageHash = r.StageHash,
             PowerAtStart = r.PowerAtStart, Moves = r.Moves,

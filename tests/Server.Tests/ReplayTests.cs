@@ -12,7 +12,7 @@ public class ReplayTests(Xunit.Abstractions.ITestOutputHelper output)
     {
         var g = ClassicBot.Played;
         Assert.True(g.Score > 0, "the bot should score");
-        var r = ClassicReplay.Parse(g.Record, out var why)!;
+        var r = GameRecord.Parse(g.Record, out var why)!;
         Assert.True(r != null, why);
         Assert.Equal(g.Score, r.Score);
         var v = Replayer.Verify(g.Record, Budget);
@@ -34,7 +34,7 @@ public class ReplayTests(Xunit.Abstractions.ITestOutputHelper output)
     public void An_edited_record_is_refused(Forgery how)
     {
         var g = ClassicBot.Played;
-        var r = ClassicReplay.Parse(g.Record, out _)!;
+        var r = GameRecord.Parse(g.Record, out _)!;
         var moves = r.Moves.ToArray();
         byte[] forged = how switch
         {
@@ -43,7 +43,7 @@ public class ReplayTests(Xunit.Abstractions.ITestOutputHelper output)
             // The first sideways run turned the other way.
             Forgery.MoveChanged => With(r, moves: Flip(moves)),
             Forgery.CutShort => With(r, moves: moves[..(moves.Length / 2)]),
-            Forgery.OtherRules => new ClassicReplay { RulesVersion = ClassicReplay.Rules + 1, Seed = r.Seed, FirstColors = r.FirstColors, Score = r.Score, Moves = moves }.ToBytes(),
+            Forgery.OtherRules => new GameRecord { RulesVersion = GameRecord.Rules + 1, Seed = r.Seed, FirstColors = r.FirstColors, Score = r.Score, Moves = moves }.ToBytes(),
             Forgery.Garbage => g.Record[..(g.Record.Length - 3)],
             Forgery.ExtraContinues => With(r, moves: moves.Concat(Enumerable.Repeat((byte)((int)ReplayAction.Continue << 5), 4)).ToArray()),
             _ => throw new ArgumentOutOfRangeException(nameof(how)),
@@ -53,8 +53,8 @@ public class ReplayTests(Xunit.Abstractions.ITestOutputHelper output)
         Assert.NotEqual("", v.Reason);
     }
 
-    static byte[] With(ClassicReplay r, int? score = null, int? seed = null, byte[]? moves = null) =>
-        new ClassicReplay { Seed = seed ?? r.Seed, FirstColors = r.FirstColors, Score = score ?? r.Score, Moves = moves ?? r.Moves }.ToBytes();
+    static byte[] With(GameRecord r, int? score = null, int? seed = null, byte[]? moves = null) =>
+        new GameRecord { Seed = seed ?? r.Seed, FirstColors = r.FirstColors, Score = score ?? r.Score, Moves = moves ?? r.Moves }.ToBytes();
 
     static byte[] Flip(byte[] moves)
     {

@@ -12,8 +12,8 @@ public class ReplayWorkerTests
     public void One_child_judges_records_one_after_another_as_if_each_were_its_first()
     {
         var g = ClassicBot.Played;
-        var r = ClassicReplay.Parse(g.Record, out _)!;
-        var forged = new ClassicReplay { Seed = r.Seed, FirstColors = r.FirstColors, Score = r.Score + 100, Moves = r.Moves }.ToBytes();
+        var r = GameRecord.Parse(g.Record, out _)!;
+        var forged = new GameRecord { Seed = r.Seed, FirstColors = r.FirstColors, Score = r.Score + 100, Moves = r.Moves }.ToBytes();
         using var worker = new ReplayWorker();
         var first = worker.Run(g.Record, Budget);
         var refused = worker.Run(forged, Budget);

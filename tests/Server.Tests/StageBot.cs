@@ -46,7 +46,7 @@ public static class StageBot
     public static Clear Play(int stage, int hostSeed, Action<LevelManager, int>? beforePiece = null)
     {
         Boot.ResetProcessState();
-        var host = new HeadlessHost(new FolderSource(ClassicVerifier.ResourceFolder), hostSeed);
+        var host = new HeadlessHost(new FolderSource(GameVerifier.ResourceFolder), hostSeed);
         try
         {
             Boot.Register(host.Runtime);

@@ -19,9 +19,9 @@ public class StageReplayTests(Xunit.Abstractions.ITestOutputHelper output)
     {
         foreach (var g in new[] { StageBot.Played, WithPower })
         {
-            var r = ClassicReplay.Parse(g.Record, out var why);
+            var r = GameRecord.Parse(g.Record, out var why);
             Assert.True(r != null, why);
-            Assert.Equal(ClassicReplay.StageKind, r!.Kind);
+            Assert.Equal(GameRecord.StageKind, r!.Kind);
             Assert.Equal(1, r.Stage);
             Assert.Equal(g.Score, r.Score);
             var v = Replayer.Verify(g.Record, Budget);
@@ -29,7 +29,7 @@ public class StageReplayTests(Xunit.Abstractions.ITestOutputHelper output)
             Assert.Equal(1, v.Score);
             output.WriteLine($"stage 1, score {g.Score}, {r.PowerAtStart} power items at the start; record {g.Record.Length} bytes; replayed in {v.Frames} frames, {v.Milliseconds:F0} ms");
         }
-        var p = ClassicReplay.Parse(WithPower.Record, out _)!;
+        var p = GameRecord.Parse(WithPower.Record, out _)!;
         Assert.Equal(3, p.PowerAtStart);
         Assert.Contains(ReplayAction.Power, p.Actions());
     }
@@ -52,7 +52,7 @@ public class StageReplayTests(Xunit.Abstractions.ITestOutputHelper output)
             }
             if (piece < 4) d.useItem();
         });
-        var r = ClassicReplay.Parse(g.Record, out _)!;
+        var r = GameRecord.Parse(g.Record, out _)!;
         Assert.Equal((3, 1), (r.PowerAtStart, r.PowerBought));
         Assert.Equal(4, r.Actions().Count(a => a == ReplayAction.Power));
         var v = Replayer.Verify(g.Record, Budget);
@@ -78,8 +78,8 @@ public class StageReplayTests(Xunit.Abstractions.ITestOutputHelper output)
     public void An_edited_clear_is_refused(Forgery how, string reason)
     {
         var g = how == Forgery.NoPowerHeld ? WithPower : StageBot.Played;
-        var r = ClassicReplay.Parse(g.Record, out _)!;
-        uint HashOf(int stage) => StageText.Hash(File.ReadAllText(Path.Combine(ClassicVerifier.ResourceFolder, "map", stage.ToString())));
+        var r = GameRecord.Parse(g.Record, out _)!;
+        uint HashOf(int stage) => StageText.Hash(File.ReadAllText(Path.Combine(GameVerifier.ResourceFolder, "map", stage.ToString())));
         byte[] forged = how switch
         {
             Forgery.OtherSeed => With(r, seed: r.Seed + 1),
@@ -90,8 +90,8 @@ public class StageReplayTests(Xunit.Abstractions.ITestOutputHelper output)
             Forgery.CutShort => With(r, moves: r.Moves[..(r.Moves.Length / 2)]),
             Forgery.HigherScore => With(r, score: r.Score + 100),
             Forgery.NoPowerHeld => With(r, power: 0),
-            Forgery.OtherRules => With(r, rules: ClassicReplay.Rules + 1),
-            Forgery.ClassicKind => With(r, kind: ClassicReplay.ClassicKind),
+            Forgery.OtherRules => With(r, rules: GameRecord.Rules + 1),
+            Forgery.ClassicKind => With(r, kind: GameRecord.ClassicKind),
             _ => throw new ArgumentOutOfRangeException(nameof(how)),
         };
         var v = Replayer.Verify(forged, Budget);
@@ -101,9 +101,9 @@ public class StageReplayTests(Xunit.Abstractions.ITestOutputHelper output)
         Assert.Contains(reason, v.Reason);
     }
 
-    static byte[] With(ClassicReplay r, int? seed = null, int? stage = null, uint? hash = null, byte[]? moves = null, int? score = null,
+    static byte[] With(GameRecord r, int? seed = null, int? stage = null, uint? hash = null, byte[]? moves = null, int? score = null,
                        int? power = null, int? rules = null, byte? kind = null) =>
-        new ClassicReplay
+        new GameRecord
         {
             RulesVersion = (ushort)(rules ?? r.RulesVersion), Kind = kind ?? r.Kind, Seed = seed ?? r.Seed, FirstColors = r.FirstColors,
             Score = score ?? r.Score, Stage = stage ?? r.Stage, StageHash = hash ?? r.StageHash, PowerAtStart = power ?? r.PowerAtStart,

@@ -164,7 +164,7 @@ public static class ServerLoad
     /// <summary>A stage report with a well-formed record of its clear, at or below every player's best, so the server
     /// answers it at once; one that raises a best waits for its replay, whose cost is measured apart.</summary>
     static readonly string StageReport =
-        $"{{\"value\":1,\"replay\":\"{Convert.ToBase64String(new ClassicReplay { Kind = ClassicReplay.StageKind, Stage = 1, Moves = Enumerable.Repeat((byte)((int)ReplayAction.Down << 5), 400).ToArray() }.ToBytes())}\"}}";
+        $"{{\"value\":1,\"replay\":\"{Convert.ToBase64String(new GameRecord { Kind = GameRecord.StageKind, Stage = 1, Moves = Enumerable.Repeat((byte)((int)ReplayAction.Down << 5), 400).ToArray() }.ToBytes())}\"}}";
 
     static async Task<bool> Healthy(HttpClient http)
     {

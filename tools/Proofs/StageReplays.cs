@@ -17,7 +17,7 @@ public static class StageReplays
 
     public static bool Run(int runs, int seed)
     {
-        ClassicVerifier.UseProviders = Services.Desktop.DesktopServices.Use;
+        GameVerifier.UseProviders = Services.Desktop.DesktopServices.Use;
         int cleared = 0, accepted = 0, played = 0, afterContinues = 0;
         var replayMs = new List<double>();
         var total = Stopwatch.StartNew();
@@ -29,7 +29,7 @@ public static class StageReplays
                 if (record == null) continue;
                 cleared++;
                 if (continues > 0) afterContinues++;
-                var v = ClassicVerifier.Verify(record, TimeSpan.FromSeconds(10));
+                var v = GameVerifier.Verify(record, TimeSpan.FromSeconds(10));
                 if (v.Accepted && v.Score == n) accepted++;
                 else Console.WriteLine($"stage-replays: stage {n} run {k}: the clear's record was refused ({v.Reason})");
                 replayMs.Add(v.Milliseconds);

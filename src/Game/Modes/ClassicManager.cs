@@ -63,7 +63,7 @@ public class ClassicManager : PlayDriver
         makeCount = 0;
         Vars.maxColor = color;
         // The piece colours of each game come from a seed of its own, so its record can be played again.
-        int seed = ClassicReplay.NextSeed ?? Engine.Random.Range(int.MinValue, int.MaxValue);
+        int seed = GameRecord.NextSeed ?? Engine.Random.Range(int.MinValue, int.MaxValue);
         nextBlock.colours = new Rng(seed);
         recorder = new ReplayRecorder(seed, color);
         // The player first: on a fresh start the sound table comes up with it.
@@ -144,7 +144,7 @@ public class ClassicManager : PlayDriver
         if (Vars.assist < 100) return;
         // The game that holds the best keeps its record, which the best's report carries.
         if (recorder != null && grid.score > 0 && grid.score == Vars.classicBest)
-            ClassicReplays.NewBest(recorder.Snapshot(grid.score).ToBytes());
+            ClassicRecord.NewBest(recorder.Snapshot(grid.score).ToBytes());
         var ads = AdMobManager.Instance;
         int idx = AdMobManager.achivementIndex(grid.score);
         if (idx >= 0) ads?.achivementComplete(idx);

@@ -89,7 +89,7 @@ public abstract partial class PlayDriver : Component
         else if (ControlSettings.Down(InputAction.Power)) powerKey();
         developerKeys();
 
-        if (isGameEnd || grid.isPark || isPause || isShop || ClassicReplay.Replaying) return;
+        if (isGameEnd || grid.isPark || isPause || isShop || GameRecord.Replaying) return;
         if (downTime > 0f)
         {
             // The assist speed slows every fall alike.

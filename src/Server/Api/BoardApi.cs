@@ -50,10 +50,10 @@ public static class BoardApi
         var me = Auth.Of(http).AccountId;
         bool classic = board == Catalog.ClassicBoard;
         if (body.Replay is not { Length: > 0 } record) return Errors.Bad(classic ? "a classic score needs the record of its game" : "a stage needs the record of its clear");
-        var r = Game.ClassicReplay.Parse(record, out var why);
+        var r = Game.GameRecord.Parse(record, out var why);
         if (r == null) return Errors.Bad(why);
-        if (r.Kind != (classic ? Game.ClassicReplay.ClassicKind : Game.ClassicReplay.StageKind)) return Errors.Bad("the record is of another kind of game");
-        if (r.RulesVersion != Game.ClassicReplay.Rules) return Errors.Bad("the record is from another version of the game");
+        if (r.Kind != (classic ? Game.GameRecord.ClassicKind : Game.GameRecord.StageKind)) return Errors.Bad("the record is of another kind of game");
+        if (r.RulesVersion != Game.GameRecord.Rules) return Errors.Bad("the record is from another version of the game");
         if (r.Claim != value) return Errors.Bad(classic ? "the record ends with another score" : "the record is of another stage");
         long best = await Best(db, me, board, ct);
         if (value <= best) return Results.Json(new { board, best, raised = false });

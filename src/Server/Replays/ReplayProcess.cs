@@ -21,7 +21,7 @@ public static class ReplayProcess
         {
             int n = BinaryPrimitives.ReadInt32LittleEndian(head);
             int ms = BinaryPrimitives.ReadInt32LittleEndian(head.AsSpan(4));
-            if (n <= 0 || n > Game.ClassicReplay.MaxBytes || ms <= 0) return 1;
+            if (n <= 0 || n > Game.GameRecord.MaxBytes || ms <= 0) return 1;
             var record = new byte[n];
             if (!ReadExactly(input, record)) return 1;
             var v = Replayer.Verify(record, TimeSpan.FromMilliseconds(ms));

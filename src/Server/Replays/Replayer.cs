@@ -7,7 +7,7 @@ public static class Replayer
 {
     public static ReplayVerdict Verify(byte[] record, TimeSpan budget)
     {
-        ClassicVerifier.UseProviders ??= global::Services.Desktop.DesktopServices.Use;
-        return ClassicVerifier.Verify(record, budget);
+        GameVerifier.UseProviders ??= global::Services.Desktop.DesktopServices.Use;
+        return GameVerifier.Verify(record, budget);
     }
 }

@@ -17,8 +17,8 @@ public static class BestRecord
     /// <summary>Reads both kept records into the game's holders (an older one in memory wins: it is this run's).</summary>
     public static void Load(string folder)
     {
-        ClassicReplays.Best ??= Read(folder, FileName, ClassicReplay.ClassicKind);
-        StageReplay.Best ??= Read(folder, StageFileName, ClassicReplay.StageKind);
+        ClassicRecord.Best ??= Read(folder, FileName, GameRecord.ClassicKind);
+        StageReplay.Best ??= Read(folder, StageFileName, GameRecord.StageKind);
     }
 
     static byte[]? Read(string folder, string name, byte kind)
@@ -35,7 +35,7 @@ public static class BestRecord
             }
             if (new FileInfo(path).Length > MaxBytes) { Log.Write("game services: " + path + " is too large to be a game record; left unused"); return null; }
             var bytes = File.ReadAllBytes(path);
-            var r = ClassicReplay.Parse(bytes, out var why);
+            var r = GameRecord.Parse(bytes, out var why);
             if (r == null || r.Kind != kind) { Log.Write("game services: " + path + " is not a game record (" + (r == null ? why : "another kind of game") + "); left unused"); return null; }
             return bytes;
         }

@@ -43,7 +43,7 @@ public sealed partial class OnlineGameServices : Component, IGameServicesSdk
         live = this;
         account = AccountFile.Load(Folder, Client.Address);
         BestRecord.Load(Folder);
-        ClassicReplays.Keep = static record => BestRecord.Save(Folder, record);
+        ClassicRecord.Keep = static record => BestRecord.Save(Folder, record);
         StageReplay.Keep = static record => BestRecord.SaveStage(Folder, record);
         Client.Token = account?.Token;
         Debug("initialised for " + Client.Address + (account != null ? ", account " + account.Name : ", no account yet"));
@@ -144,7 +144,7 @@ public sealed partial class OnlineGameServices : Component, IGameServicesSdk
     {
         if (!signedIn) { Later(() => done(false)); return; }
         // A value goes with the record of the game that made it (a classic best, a stage clear); the server counts it once that replays.
-        var record = RecordFor(leaderboardId == GPGSIds.leaderboard_classic ? ClassicReplays.Best : StageReplay.Best, score);
+        var record = RecordFor(leaderboardId == GPGSIds.leaderboard_classic ? ClassicRecord.Best : StageReplay.Best, score);
         var body = JsonBody.Of(w =>
         {
             w.WriteNumber("value", score);
@@ -172,7 +172,7 @@ public sealed partial class OnlineGameServices : Component, IGameServicesSdk
     static byte[]? RecordFor(byte[]? best, long value)
     {
         if (best == null) return null;
-        var r = ClassicReplay.Parse(best, out _);
+        var r = GameRecord.Parse(best, out _);
         return r != null && r.Claim == value ? best : null;
     }
 

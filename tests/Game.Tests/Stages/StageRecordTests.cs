@@ -21,9 +21,9 @@ public class StageRecordTests
         g.Play();
         g.UntilResult();
         if (!kept) { Assert.Same(earlier, StageReplay.Best); return; }
-        var r = ClassicReplay.Parse(StageReplay.Best!, out var why);
+        var r = GameRecord.Parse(StageReplay.Best!, out var why);
         Assert.True(r != null, why);
-        Assert.Equal(ClassicReplay.StageKind, r!.Kind);
+        Assert.Equal(GameRecord.StageKind, r!.Kind);
         Assert.Equal(stage, r.Stage);
         Assert.Equal(global::Game.StageText.Hash(StageFile.Easy()), r.StageHash);
         Assert.Equal(g.Driver.recorder!.Seed, r.Seed);

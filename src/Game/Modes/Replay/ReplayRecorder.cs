@@ -38,17 +38,17 @@ public sealed class ReplayRecorder
         }
         if (length == moves.Length)
         {
-            if (length >= ClassicReplay.MaxBytes - ClassicReplay.HeaderBytes) return; // longer than any record the server takes
-            Array.Resize(ref moves, Math.Min(length * 2, ClassicReplay.MaxBytes - ClassicReplay.HeaderBytes));
+            if (length >= GameRecord.MaxBytes - GameRecord.HeaderBytes) return; // longer than any record the server takes
+            Array.Resize(ref moves, Math.Min(length * 2, GameRecord.MaxBytes - GameRecord.HeaderBytes));
         }
         moves[length++] = (byte)((int)a << 5);
     }
 
     /// <summary>The record so far, ending at <paramref name="score"/>. What the game holds now, with what it spent,
     /// beyond what it began with was bought in the shop while it ran (nothing else adds power items during play).</summary>
-    public ClassicReplay Snapshot(int score) => new()
+    public GameRecord Snapshot(int score) => new()
     {
-        Kind = Stage > 0 ? ClassicReplay.StageKind : ClassicReplay.ClassicKind,
+        Kind = Stage > 0 ? GameRecord.StageKind : GameRecord.ClassicKind,
         Seed = Seed,
         FirstColors = FirstColors,
         Score = score,

@@ -12,7 +12,7 @@ namespace Game;
 /// clear at the score it claims. The game keeps process-wide state, so one record is played at a time; each is
 /// bounded in frames and in time.
 /// </summary>
-public static class ClassicVerifier
+public static class GameVerifier
 {
     public const long MaxFrames = 60L * 60 * 60 * 6; // six hours of play
     /// <summary>No wait between two moves is longer: the longest cascade and a continue's clearing take seconds.</summary>
@@ -27,25 +27,25 @@ public static class ClassicVerifier
     /// <summary>The verdict's score is what the record proves for its board: a classic game's score, a stage clear's stage.</summary>
     public static ReplayVerdict Verify(byte[] bytes, TimeSpan budget)
     {
-        var r = ClassicReplay.Parse(bytes, out var why);
+        var r = GameRecord.Parse(bytes, out var why);
         if (r == null) return new ReplayVerdict(false, 0, why, 0, 0);
-        if (r.RulesVersion != ClassicReplay.Rules) return new ReplayVerdict(false, 0, "recorded under other rules (version " + r.RulesVersion + ")", 0, 0);
+        if (r.RulesVersion != GameRecord.Rules) return new ReplayVerdict(false, 0, "recorded under other rules (version " + r.RulesVersion + ")", 0, 0);
         lock (gate) return Play(r, budget);
     }
 
-    static ReplayVerdict Play(ClassicReplay r, TimeSpan budget)
+    static ReplayVerdict Play(GameRecord r, TimeSpan budget)
     {
         var clock = Stopwatch.StartNew();
         long frames = 0;
-        bool stage = r.Kind == ClassicReplay.StageKind;
+        bool stage = r.Kind == GameRecord.StageKind;
         Boot.ResetProcessState();
         var host = new HeadlessHost(new FolderSource(ResourceFolder), 1);
         ReplayVerdict Done(bool ok, int score, string reason) => new(ok, score, reason, frames, clock.Elapsed.TotalMilliseconds);
         try
         {
             Boot.Register(host.Runtime);
-            (UseProviders ?? throw new InvalidOperationException("ClassicVerifier.UseProviders is not set"))();
-            ClassicReplay.Replaying = true;
+            (UseProviders ?? throw new InvalidOperationException("GameVerifier.UseProviders is not set"))();
+            GameRecord.Replaying = true;
             PlayDriver? driver;
             if (stage)
             {
@@ -58,7 +58,7 @@ public static class ClassicVerifier
             }
             else
             {
-                ClassicReplay.NextSeed = r.Seed;
+                GameRecord.NextSeed = r.Seed;
                 host.LoadScene("ClassicMode");
                 driver = host.Find("ClassicManager")?.GetComponent<ClassicManager>();
             }
@@ -126,9 +126,9 @@ public static class ClassicVerifier
         }
         finally
         {
-            ClassicReplay.NextSeed = null;
+            GameRecord.NextSeed = null;
             StageReplay.NextSeed = null;
-            ClassicReplay.Replaying = false;
+            GameRecord.Replaying = false;
             host.Dispose();
             Boot.ResetProcessState();
         }

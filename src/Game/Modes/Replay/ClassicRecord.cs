@@ -5,9 +5,9 @@ namespace Game;
 /// The game keeps it until a better game replaces it, so a best reached while signed out goes out with its
 /// record at the next first sign-in. The provider that can store it sets <see cref="Keep"/>.
 /// </summary>
-public static class ClassicReplays
+public static class ClassicRecord
 {
-    static ClassicReplays() => SingletonReset.Register(static () => { Best = null; Keep = null; });
+    static ClassicRecord() => SingletonReset.Register(static () => { Best = null; Keep = null; });
 
     /// <summary>The best game's record, or null when no game since records began made the best.</summary>
     public static byte[]? Best;

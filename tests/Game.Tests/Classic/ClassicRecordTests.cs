@@ -5,11 +5,11 @@ using Xunit.Abstractions;
 namespace Game.Tests.Classic;
 
 /// <summary>The record a classic game keeps plays again, with the game's own code, to the score the game made.</summary>
-public class ClassicReplayTests
+public class ClassicRecordTests
 {
     readonly ITestOutputHelper output;
 
-    public ClassicReplayTests(ITestOutputHelper output) => this.output = output;
+    public ClassicRecordTests(ITestOutputHelper output) => this.output = output;
 
     [Theory]
     [InlineData(5)]
@@ -28,24 +28,24 @@ public class ClassicReplayTests
             score = g.Grid.score;
             pieces = bot.Pieces;
             played = Time.time - start;
-            record = ClassicReplays.Best ?? throw new InvalidOperationException("the game kept no record");
+            record = ClassicRecord.Best ?? throw new InvalidOperationException("the game kept no record");
         }
         // For the figures of the server's warm verifier (tools/Proofs replay-cpu --records DIR).
         if (Environment.GetEnvironmentVariable("COLORDROP_RECORDS_TO") is { Length: > 0 } keep)
             File.WriteAllBytes(Path.Combine(keep, "classic-" + seed + ".replay"), record);
-        var r = ClassicReplay.Parse(record, out var why);
+        var r = GameRecord.Parse(record, out var why);
         Assert.True(r != null, why);
         Assert.Equal(score, r!.Score);
 
-        ClassicVerifier.UseProviders = global::Services.Desktop.DesktopServices.Use;
-        var v = ClassicVerifier.Verify(record, TimeSpan.FromSeconds(60));
+        GameVerifier.UseProviders = global::Services.Desktop.DesktopServices.Use;
+        var v = GameVerifier.Verify(record, TimeSpan.FromSeconds(60));
         Assert.True(v.Accepted, v.Reason);
         Assert.Equal(score, v.Score);
         // Played again in the same process, as the server's warm verifier does: the same game to the frame.
         double warm = double.MaxValue;
         for (int i = 0; i < 3; i++)
         {
-            var again = ClassicVerifier.Verify(record, TimeSpan.FromSeconds(60));
+            var again = GameVerifier.Verify(record, TimeSpan.FromSeconds(60));
             Assert.Equal((v.Accepted, v.Score, v.Frames), (again.Accepted, again.Score, again.Frames));
             warm = Math.Min(warm, again.Milliseconds);
         }

@@ -11,7 +11,7 @@ namespace Game;
 /// frames: the board's own timing between two moves changes nothing, so the record does not depend on the
 /// window's frame rate.
 /// </summary>
-public sealed class ClassicReplay
+public sealed class GameRecord
 {
     /// <summary>Raised whenever a change to the play would make an older record end differently.</summary>
     public const ushort Rules = 2;
@@ -63,7 +63,7 @@ public sealed class ClassicReplay
     }
 
     /// <summary>The record in <paramref name="b"/>, or null with the reason it is not one.</summary>
-    public static ClassicReplay? Parse(ReadOnlySpan<byte> b, out string why)
+    public static GameRecord? Parse(ReadOnlySpan<byte> b, out string why)
     {
         why = "";
         if (b.Length >= 4 && b[..4].SequenceEqual("CDR1"u8)) { why = "recorded by an older version of the game"; return null; }
@@ -80,7 +80,7 @@ public sealed class ClassicReplay
         if (power < 0 || bought < 0) { why = "a power count below zero"; return null; }
         for (int i = HeaderBytes; i < b.Length; i++)
             if ((b[i] >> 5) is < (int)ReplayAction.Left or > (int)ReplayAction.Continue) { why = "an unknown move"; return null; }
-        return new ClassicReplay
+        return new GameRecord
         {
             RulesVersion = BinaryPrimitives.ReadUInt16LittleEndian(b[4..]),
             Kind = kind,
