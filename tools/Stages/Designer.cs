@@ -20,8 +20,10 @@ public static class Designer
     /// the stack reaches the entry). Steps down ask less of the goals. The fall is the slot's: speed is not
     /// what the lever moves.
     /// </summary>
-    public static StageDesign Levered(int n, int attempt, double scale, int lever, int? power = null) =>
-        Design(n, attempt, scale * Math.Pow(LeverCounts, lever), 0, power, Rise(lever), MoreColours(lever));
+    /// <param name="colours">colours added, set apart from the lever (null: the lever's step)</param>
+    /// <param name="rise">rows of bedrock, set apart from the lever (null: the lever's step)</param>
+    public static StageDesign Levered(int n, int attempt, double scale, int lever, int? power = null, int? colours = null, int? rise = null) =>
+        Design(n, attempt, scale * Math.Pow(LeverCounts, lever), 0, power, rise ?? Rise(lever), colours ?? MoreColours(lever));
 
     /// <summary>Colours added at a lever step.</summary>
     public static int MoreColours(int lever) => lever >= 7 ? 2 : lever >= 2 ? 1 : 0;

@@ -22,6 +22,9 @@ public sealed class StageResult
     public long Millis { get; set; }
     /// <summary>The power countdown a pinned stage sets (null: the slot's own).</summary>
     public int? Power { get; set; }
+    /// <summary>Colours added and rows of bedrock a pinned stage sets apart from its lever (null: the lever's).</summary>
+    public int? Colours { get; set; }
+    public int? Rise { get; set; }
     /// <summary>The accepted file (when designing).</summary>
     public string? Text { get; set; }
 
@@ -172,11 +175,17 @@ public static class Worker
             else if (parts[0] == "measure") result = Measure.Stage(n, runs);
             else if (parts[0].StartsWith("retune:", StringComparison.Ordinal))
             {
-                // "retune:target:window:scale:power:variants N", "-" keeping the stage's own scale or power, "v" weighing the variants
+                // "retune:target:window:scale:power:variants:attempt:colours:rise N": "-" keeps the stage's own value,
+                // "v" weighs the variants, "lever" gives the colours or bedrock back to the lever's steps
                 var f = parts[0].Split(':');
                 var inv = System.Globalization.CultureInfo.InvariantCulture;
-                result = Retune.Stage(n, double.Parse(f[1], inv), double.Parse(f[2], inv), runs,
-                    f[3] == "-" ? null : double.Parse(f[3], inv), f[4] == "-" ? null : int.Parse(f[4], inv), f.Length > 5 && f[5] == "v");
+                string F(int i) => i < f.Length ? f[i] : "-";
+                int? Whole(int i, int? own) => F(i) == "-" ? own : F(i) == "lever" ? null : int.Parse(F(i), inv);
+                result = Retune.Stage(n, double.Parse(f[1], inv), double.Parse(f[2], inv), runs, p => p with
+                {
+                    Scale = F(3) == "-" ? p.Scale : double.Parse(F(3), inv), Power = Whole(4, p.Power),
+                    Attempt = Whole(6, p.Attempt) ?? p.Attempt, Colours = Whole(7, p.Colours), Rise = Whole(8, p.Rise),
+                }, F(5) == "v");
             }
             else if (parts[0].StartsWith("repace:", StringComparison.Ordinal))
             {
@@ -216,9 +225,7 @@ public static class Worker
     /// <summary>A pinned stage: drawn from its pin, proved, and played by the regular model as often as <c>repace</c> paced it.</summary>
     static StageResult Pinned(Pin pin, int runs)
     {
-        var r = Attempt(pin.N, pin.Attempt, pin.Scale, pin.Lever, runs, pin.Power);
-        r.Lever = pin.Lever;
-        r.Power = pin.Power;
+        var r = Attempt(pin, pin.Lever, runs);
         r.Regular = Criterion.PlayModel(pin.N, r.Text!, Criterion.TuneRuns, Bot.PlayerLevel.Regular);
         return r;
     }
@@ -355,19 +362,26 @@ public static class Worker
 
     static StageResult Copy(StageResult r, StageResult proof, string text, int[] regular, int lever) => new()
     {
-        N = r.N, Attempt = r.Attempt, Ease = r.Ease, Scale = r.Scale, Lever = lever, Runs = proof.Runs, Cleared = proof.Cleared,
+        N = r.N, Attempt = r.Attempt, Ease = r.Ease, Scale = r.Scale, Lever = lever, Power = r.Power, Colours = r.Colours, Rise = r.Rise,
+        Runs = proof.Runs, Cleared = proof.Cleared,
         Pieces = proof.Pieces, Ends = proof.Ends, Passed = proof.Passed, Millis = r.Millis, Text = text, Regular = regular,
     };
 
-    public static StageResult Attempt(int n, int a, double scale, int lever, int runs, int? power = null)
+    public static StageResult Attempt(int n, int a, double scale, int lever, int runs) => Attempt(new Pin(n, a, scale, lever, null), lever, runs);
+
+    /// <summary>The stage drawn as <paramref name="pin"/> draws it at step <paramref name="lever"/>, proved by the bot.</summary>
+    public static StageResult Attempt(Pin pin, int lever, int runs)
     {
-        var d = Designer.Levered(n, a, scale, lever, power);
+        var d = pin.Design(lever);
         var text = d.ToText();
-        var r = Criterion.Prove(n, text, runs, true);
-        r.Attempt = a;
+        var r = Criterion.Prove(pin.N, text, runs, true);
+        r.Attempt = pin.Attempt;
         r.Ease = d.Ease;
-        r.Scale = scale;
+        r.Scale = pin.Scale;
         r.Lever = lever;
+        r.Power = pin.Power;
+        r.Colours = pin.Colours;
+        r.Rise = pin.Rise;
         r.Text = text;
         return r;
     }

@@ -202,8 +202,9 @@ public static class Report
         var parts = new List<string>();
         double counts = r.Scale * Math.Pow(Designer.LeverCounts, r.Lever);
         parts.Add($"goals ×{counts:0.00}");
-        if (Designer.MoreColours(r.Lever) > 0) parts.Add("+" + Designer.MoreColours(r.Lever) + " colour" + (Designer.MoreColours(r.Lever) > 1 ? "s" : ""));
-        if (Designer.Rise(r.Lever) > 0) parts.Add(Designer.Rise(r.Lever) + " rows of bedrock");
+        int colours = r.Colours ?? Designer.MoreColours(r.Lever), rise = r.Rise ?? Designer.Rise(r.Lever);
+        if (colours > 0) parts.Add("+" + colours + " colour" + (colours > 1 ? "s" : ""));
+        if (rise > 0) parts.Add(rise + (rise > 1 ? " rows" : " row") + " of bedrock");
         if (s.Power >= 10000) parts.Add("power piece " + (s.Power - 10000 + 2));
         if (r.Ease > 0) parts.Add("eased " + r.Ease);
         return $"{r.Attempt}, step {r.Lever:+0;-0;0}: " + string.Join(", ", parts);

@@ -21,18 +21,22 @@ public static class Retune
     {
         int runs = o.Int("runs", Runs), workers = o.Int("workers", Environment.ProcessorCount);
         double window = o.Int("window", (int)Math.Round(Window * 1000)) / 1000.0;
-        string counts = o.Text("counts") ?? "-", power = o.Text("power") ?? "-";
-        if (counts != "-" && !(double.TryParse(counts, NumberStyles.Float, CultureInfo.InvariantCulture, out double c) && c > 0) ||
-            power != "-" && !int.TryParse(power, NumberStyles.None, CultureInfo.InvariantCulture, out _))
+        string counts = o.Text("counts") ?? "-", power = o.Text("power") ?? "-", attempt = o.Text("attempt") ?? "-",
+            colours = o.Text("colours") ?? "-", rise = o.Text("rise") ?? "-", aim = o.Text("aim") ?? "-";
+        static bool Whole(string v, int max) => v == "-" || int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out int i) && i <= max;
+        static bool Fraction(string v, double max) => v == "-" || double.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out double d) && d > 0 && d <= max;
+        if (!Fraction(counts, 100) || !Whole(power, int.MaxValue) || !Whole(attempt, Worker.MaxAttempts - 1) ||
+            colours != "lever" && !Whole(colours, 7) || rise != "lever" && !Whole(rise, Designer.MaxRise) || !Fraction(aim, 1))
         {
-            Console.Error.WriteLine($"repace: --counts takes a factor over 0 (1.2), --power a countdown (0: no power piece); read {counts} and {power}");
+            Console.Error.WriteLine($"repace: --counts takes a factor over 0 (1.2), --power a countdown (0: no power piece), --attempt a shape " +
+                                    $"under {Worker.MaxAttempts}, --colours and --rise a number or \"lever\", --aim a rate (0.3); read {counts}, {power}, {attempt}, {colours}, {rise}, {aim}");
             return 2;
         }
         var stages = o.Stages();
         Pins.Load(); // a table that does not read stops here, before any stage is played
         var inv = CultureInfo.InvariantCulture;
         string shapes = o.Flag("variants") ? "v" : "-";
-        string Verb(double target) => string.Create(inv, $"retune:{target:0.###}:{window:0.###}:{counts}:{power}:{shapes}");
+        string Verb(double target) => string.Create(inv, $"retune:{(aim == "-" ? target.ToString("0.###", inv) : aim)}:{window:0.###}:{counts}:{power}:{shapes}:{attempt}:{colours}:{rise}");
         bool Dip(int n) => n >= 30 && Slot.For(n).Milestone;
         var plain = stages.Where(n => !Dip(n)).ToList();
         bool ok = Write(Pool.Run(n => Verb(Target.Rate(n)), plain, runs, workers, players: false));
@@ -61,7 +65,7 @@ public static class Retune
                 continue;
             }
             File.WriteAllText(Path.Combine(Repo.MapFolder, r.N.ToString()), r.Text!);
-            pins[r.N] = new Pin(r.N, r.Attempt, r.Scale, r.Lever, r.Power);
+            pins[r.N] = new Pin(r.N, r.Attempt, r.Scale, r.Lever, r.Power, r.Colours, r.Rise);
             Console.WriteLine($"stage {r.N}: counts ×{r.Scale:0.###}, lever {r.Lever:+0;-0;0}, power {r.Power?.ToString(CultureInfo.InvariantCulture) ?? "the slot's"}, regular {r.Regular.Count(x => x > 0)}/{r.Regular.Length}");
         }
         Pins.Save(pins);
@@ -69,13 +73,13 @@ public static class Retune
     }
 
     /// <summary>
-    /// The worker's answer to "retune:target:window:scale:power N": the stage drawn from its pin (or as the
-    /// build drew it), with the counts and power asked for, proved by the bot, at the pace nearest the target.
+    /// The worker's answer to "retune:target:window:scale:power:variants:attempt:colours:rise N": the stage drawn
+    /// from its pin (or as the build drew it), with the counts, power, shape, colours and bedrock asked for, proved
+    /// by the bot, at the lever step nearest the target.
     /// </summary>
-    public static StageResult Stage(int n, double target, double window, int runs, double? scale, int? power, bool variants)
+    public static StageResult Stage(int n, double target, double window, int runs, Func<Pin, Pin> change, bool variants)
     {
-        var pin = Pins.Load().GetValueOrDefault(n) ?? FromBuild(n);
-        pin = pin with { Scale = scale ?? pin.Scale, Power = power ?? pin.Power };
+        var pin = change(Pins.Load().GetValueOrDefault(n) ?? FromBuild(n));
         if (!variants) return Stage(pin, target, window, runs);
         // The stage's own shape first, then the other fresh shapes, until one lands in the window with both
         // variants near the regular player; else the one that misses least.
@@ -108,14 +112,12 @@ public static class Retune
     {
         int n = pin.N;
         // The pace leaves the bot's proof as it is (it drops each piece at once), so one proof serves every pace tried.
-        var proof = Worker.Attempt(n, pin.Attempt, pin.Scale, 0, Criterion.FullRuns, pin.Power);
-        proof.Lever = 0;
+        var proof = Worker.Attempt(pin, 0, Criterion.FullRuns);
         if (!proof.Passed) return proof;
         var search = new Worker.LeverSearch(target, target - window, target + window, runs, (_, lever) => pin.Design(lever).ToText());
         // From the step the stage stands on: a stage levered before is searched near where it was.
         if (!search.Run(proof, Math.Clamp(pin.Lever, Worker.MinLever, Worker.MaxLever))) search.Best = Refine(pin, search.Best!, target, window, runs);
-        search.Best!.Power = pin.Power;
-        return search.Best;
+        return search.Best!;
     }
 
     /// <summary>The goal counts' multipliers <see cref="Refine"/> tries at most, either way from the step's own.</summary>
@@ -135,7 +137,7 @@ public static class Retune
             var p = pin with { Scale = pin.Scale * f };
             var text = p.Design(best.Lever).ToText();
             if (seen.TryGetValue(text, out var known)) return known;
-            var proof = Worker.Attempt(pin.N, p.Attempt, p.Scale, best.Lever, Criterion.FullRuns, p.Power);
+            var proof = Worker.Attempt(p, best.Lever, Criterion.FullRuns);
             StageResult? r = null;
             if (proof.Passed)
             {
