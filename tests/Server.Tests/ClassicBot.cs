@@ -3,8 +3,8 @@ using Game;
 
 namespace Server.Tests;
 
-/// <summary>A classic game played headless by keys, as a player would: each piece rotated, moved to a column
-/// and dropped with the key held; returns the record the game kept at its game over.</summary>
+/// <summary>A classic game played headless by keys, as a player would (<see cref="KeyBot"/>); returns the record the
+/// game kept at its game over.</summary>
 public static class ClassicBot
 {
     public sealed record Game(byte[] Record, int Score, int Pieces);
@@ -21,44 +21,17 @@ public static class ClassicBot
         host.LoadScene("ClassicMode");
         host.StepFrames(5);
         var d = host.Get("ClassicManager").GetComponent<ClassicManager>()!;
-        int piece = 0;
-        while (!d.isGameEnd && piece < maxPieces)
-        {
-            int parks = d.parkCount;
-            for (int i = 0; i < (piece + style) % 3; i++) host.Key(Key.Up);
-            int col = (piece * (5 + style) + piece / 8) % 8;
-            for (int c = PlayDriver.EntryColumn; c > col; c--) host.Key(Key.Left);
-            for (int c = PlayDriver.EntryColumn; c < col; c++) host.Key(Key.Right);
-            host.HoldKey(Key.Down);
-            host.StepUntil(() => d.parkCount > parks || d.isGameEnd, 20);
-            host.ReleaseKey(Key.Down);
-            host.StepUntil(() => !d.grid.isPark || d.isGameEnd, 20);
-            host.StepFrames(1);
-            between?.Invoke();
-            piece++;
-        }
+        int piece = KeyBot.PlayPieces(host, d, style, maxPieces, between);
         Assert.True(d.isGameEnd, "the bot's game should end");
         return piece;
     }
 
-    public static Game Play(int hostSeed, int maxPieces = 400)
+    public static Game Play(int hostSeed, int maxPieces = 400) => KeyBot.InFreshHost(hostSeed, host =>
     {
-        Boot.ResetProcessState();
-        var host = new HeadlessHost(new FolderSource(GameVerifier.ResourceFolder), hostSeed);
-        try
-        {
-            Boot.Register(host.Runtime);
-            global::Services.Desktop.DesktopServices.Use();
-            int pieces = Drive(host, 0);
-            var d = host.Get("ClassicManager").GetComponent<ClassicManager>()!;
-            Assert.True(d.isGameEnd, "the bot's game should end");
-            Assert.NotNull(ClassicRecord.Best);
-            return new Game(ClassicRecord.Best!, d.grid.score, pieces);
-        }
-        finally
-        {
-            host.Dispose();
-            Boot.ResetProcessState();
-        }
-    }
+        int pieces = Drive(host, 0, maxPieces);
+        var d = host.Get("ClassicManager").GetComponent<ClassicManager>()!;
+        Assert.True(d.isGameEnd, "the bot's game should end");
+        Assert.NotNull(ClassicRecord.Best);
+        return new Game(ClassicRecord.Best!, d.grid.score, pieces);
+    });
 }

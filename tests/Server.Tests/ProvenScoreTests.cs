@@ -1,4 +1,3 @@
-using System.Net;
 using System.Net.Http.Json;
 using System.Text.Json;
 using Game;
@@ -7,9 +6,9 @@ namespace Server.Tests;
 
 /// <summary>Classic scores over the API: only a record that replays to its score reaches the board.</summary>
 [Collection(GameCollection.Name)]
-public class ProvenScoreTests
+public class ProvenScoreTests : ProvenBoardTests
 {
-    static string Scores => "/v1/boards/" + Catalog.ClassicBoard + "/scores";
+    protected override string Board => Catalog.ClassicBoard;
 
     [Fact]
     public async Task A_classic_score_without_its_record_or_with_another_records_score_is_refused_at_once()
@@ -17,19 +16,12 @@ public class ProvenScoreTests
         await using var s = await LiveServer.Start();
         var (me, _, _) = await s.Account("NoProof");
         var g = ClassicBot.Played;
-        var cases = new (object Body, string Error)[]
+        await RefusedAtOnce(me, new (object, string)[]
         {
             (new { value = 5000 }, "needs the record"),
             (new { value = g.Score + 10, replay = g.Record }, "another score"),
             (new { value = g.Score, replay = new byte[] { 1, 2, 3 } }, "not a game record"),
-        };
-        foreach (var (body, error) in cases)
-        {
-            var r = await me.PostAsJsonAsync(Scores, body);
-            Assert.Equal(HttpStatusCode.BadRequest, r.StatusCode);
-            Assert.Contains(error, (await r.Body()).Str("error"));
-        }
-        Assert.Equal(0, (await me.GetAsync("/v1/boards/" + Catalog.ClassicBoard).Ok()).Long("total"));
+        });
     }
 
     [Fact]
@@ -42,9 +34,8 @@ public class ProvenScoreTests
         var r = GameRecord.Parse(g.Record, out _)!;
         var forged = new GameRecord { Seed = r.Seed, FirstColors = r.FirstColors, Score = 99_999, Moves = r.Moves }.ToBytes();
 
-        var sent = await honest.PostAsJsonAsync(Scores, new { value = g.Score, replay = g.Record });
-        Assert.Equal(HttpStatusCode.Accepted, sent.StatusCode);
-        Assert.Equal(HttpStatusCode.Accepted, (await cheat.PostAsJsonAsync(Scores, new { value = 99_999, replay = forged })).StatusCode);
+        await SentForReplay(honest, g.Score, g.Record);
+        await SentForReplay(cheat, 99_999, forged);
 
         var honestReplay = await Settled(honest);
         Assert.Equal("accepted", honestReplay.Str("status"));
@@ -52,11 +43,7 @@ public class ProvenScoreTests
         Assert.Equal("refused", cheatReplay.Str("status"));
         Assert.Contains("not 99999", cheatReplay.Str("reason"));
 
-        var board = await cheat.GetAsync("/v1/boards/" + Catalog.ClassicBoard).Ok();
-        var top = Assert.Single(board.GetProperty("top").EnumerateArray());
-        Assert.Equal("Honest", top.Str("name"));
-        Assert.Equal(g.Score, top.Long("value"));
-        Assert.Equal(JsonValueKind.Null, board.GetProperty("me").ValueKind);
+        await OnlyOnTheBoard(cheat, "Honest", g.Score);
         // The replay unlocked the achievement of the score's band for the honest player only.
         string? band = Catalog.AchievementFor(g.Score);
         foreach (var (who, expect) in new[] { (honest, band), (cheat, (string?)null) })
@@ -68,18 +55,5 @@ public class ProvenScoreTests
         // Sent again (the next first sign-in does): no second replay, the best stands.
         var again = await honest.PostAsJsonAsync(Scores, new { value = g.Score, replay = g.Record }).Ok();
         Assert.Equal(g.Score, again.Long("best"));
-    }
-
-    /// <summary>The caller's latest record once its replay has finished.</summary>
-    static async Task<JsonElement> Settled(HttpClient http)
-    {
-        for (int i = 0; i < 300; i++)
-        {
-            var list = (await http.GetAsync("/v1/replays").Ok()).GetProperty("replays");
-            if (list.GetArrayLength() > 0 && list[0].Str("status") is "accepted" or "refused") return list[0];
-            await Task.Delay(100);
-        }
-        Assert.Fail("the replay did not finish in 30 s");
-        return default;
     }
 }

@@ -1,4 +1,3 @@
-using System.Net;
 using System.Net.Http.Json;
 using System.Text.Json;
 using Game;
@@ -7,9 +6,9 @@ namespace Server.Tests;
 
 /// <summary>The stage board over the API: a stage counts only once the record of its clear replays to that clear.</summary>
 [Collection(GameCollection.Name)]
-public class ProvenStageTests
+public class ProvenStageTests : ProvenBoardTests
 {
-    static string Scores => "/v1/boards/" + Catalog.LevelBoard + "/scores";
+    protected override string Board => Catalog.LevelBoard;
 
     [Fact]
     public async Task A_stage_without_the_record_of_its_clear_or_with_another_stages_is_refused_at_once()
@@ -17,20 +16,13 @@ public class ProvenStageTests
         await using var s = await LiveServer.Start();
         var (me, _, _) = await s.Account("NoClear");
         var g = StageBot.Played;
-        var cases = new (object Body, string Error)[]
+        await RefusedAtOnce(me, new (object, string)[]
         {
             (new { value = 1 }, "needs the record of its clear"),
             (new { value = 2, replay = g.Record }, "another stage"),
             (new { value = ClassicBot.Played.Score % 300 + 1, replay = ClassicBot.Played.Record }, "another kind"),
             (new { value = 1, replay = new byte[] { 1, 2, 3 } }, "not a game record"),
-        };
-        foreach (var (body, error) in cases)
-        {
-            var r = await me.PostAsJsonAsync(Scores, body);
-            Assert.Equal(HttpStatusCode.BadRequest, r.StatusCode);
-            Assert.Contains(error, (await r.Body()).Str("error"));
-        }
-        Assert.Equal(0, (await me.GetAsync("/v1/boards/" + Catalog.LevelBoard).Ok()).Long("total"));
+        });
     }
 
     [Fact]
@@ -48,19 +40,15 @@ public class ProvenStageTests
             PowerAtStart = r.PowerAtStart, Moves = r.Moves,
         }.ToBytes();
 
-        Assert.Equal(HttpStatusCode.Accepted, (await honest.PostAsJsonAsync(Scores, new { value = 1, replay = g.Record })).StatusCode);
-        Assert.Equal(HttpStatusCode.Accepted, (await cheat.PostAsJsonAsync(Scores, new { value = 1, replay = copied })).StatusCode);
+        await SentForReplay(honest, 1, g.Record);
+        await SentForReplay(cheat, 1, copied);
         // Until the replay is done the stage is not on the board.
         Assert.Equal("accepted", (await Settled(honest)).Str("status"));
         var refused = await Settled(cheat);
         Assert.Equal("refused", refused.Str("status"));
         Assert.Equal(Catalog.LevelBoard, refused.Str("board"));
 
-        var board = await cheat.GetAsync("/v1/boards/" + Catalog.LevelBoard).Ok();
-        var top = Assert.Single(board.GetProperty("top").EnumerateArray());
-        Assert.Equal("Clearer", top.Str("name"));
-        Assert.Equal(1, top.Long("value"));
-        Assert.Equal(JsonValueKind.Null, board.GetProperty("me").ValueKind);
+        await OnlyOnTheBoard(cheat, "Clearer", 1);
         // No achievement follows a stage.
         var unlocked = (await honest.GetAsync("/v1/achievements").Ok()).GetProperty("achievements").EnumerateArray()
             .Count(a => a.GetProperty("unlockedAt").ValueKind == JsonValueKind.Number);
@@ -68,18 +56,5 @@ public class ProvenStageTests
         // Sent again (the next first sign-in does): no second replay, the stage stands.
         var again = await honest.PostAsJsonAsync(Scores, new { value = 1, replay = g.Record }).Ok();
         Assert.Equal(1, again.Long("best"));
-    }
-
-    /// <summary>The caller's latest record once its replay has finished.</summary>
-    static async Task<JsonElement> Settled(HttpClient http)
-    {
-        for (int i = 0; i < 300; i++)
-        {
-            var list = (await http.GetAsync("/v1/replays").Ok()).GetProperty("replays");
-            if (list.GetArrayLength() > 0 && list[0].Str("status") is "accepted" or "refused") return list[0];
-            await Task.Delay(100);
-        }
-        Assert.Fail("the replay did not finish in 30 s");
-        return default;
     }
 }
