@@ -21,14 +21,42 @@ public abstract class Component
     internal bool started;
     /// <summary>Set by a component whose frame tick would do nothing now (an animator with no clip, a slide at rest),
     /// so the frame loop passes it by without the call.</summary>
-    internal bool idle;
+    internal bool idle
+    {
+        get => isIdle;
+        set
+        {
+            if (isIdle == value) return;
+            isIdle = value;
+            if (!value) Wake();
+        }
+    }
+    bool isIdle;
+    /// <summary>Among the runtime's awake components (those the frame loop walks).</summary>
+    internal bool listed;
     /// <summary>Its place among the runtime's ticking components (0: it has no frame tick).</summary>
     internal long tickOrder;
     internal bool destroyed;
 
     public GameObject GameObject => gameObject;
     public bool IsAlive => gameObject.IsAlive;
-    public bool enabled { get; set; } = true;
+    public bool enabled
+    {
+        get => isEnabled;
+        set
+        {
+            if (isEnabled == value) return;
+            isEnabled = value;
+            if (value) Wake();
+        }
+    }
+    bool isEnabled = true;
+
+    /// <summary>A started component with a frame tick that may tick again joins the frame loop's walk at once.</summary>
+    internal void Wake()
+    {
+        if (started && tickOrder != 0 && !destroyed && !listed && isEnabled && !isIdle) gameObject.runtime?.Wake(this);
+    }
 
     public virtual void Awake() { }
     public virtual void Start() { }

@@ -116,18 +116,34 @@ public sealed partial class Runtime
         for (int i = 0; i < ticking.Count; i++)
             if (!ticking[i].destroyed) ticking[w++] = ticking[i];
         ticking.RemoveRange(w, ticking.Count - w);
-        w = 0;
-        for (int i = 0; i < live.Count; i++)
-            if (!live[i].destroyed) live[w++] = live[i];
-        live.RemoveRange(w, live.Count - w);
     }
 
-    /// <summary>Puts a component that has just started among the live ones, in the order they were added.</summary>
-    void AddLive(Component c)
+    /// <summary>Puts a component that may tick among the awake ones, in the order they were added. Woken while the
+    /// frame loop runs, it ticks in this pass when its place is still ahead, as it would have in a walk of them all.</summary>
+    internal void Wake(Component c)
     {
-        int at = live.Count;
-        while (at > 0 && live[at - 1].tickOrder > c.tickOrder) at--;
-        live.Insert(at, c);
+        int at = awake.Count;
+        while (at > 0 && awake[at - 1].tickOrder > c.tickOrder) at--;
+        awake.Insert(at, c);
+        c.listed = true;
+        if (cursor >= 0 && at <= cursor) cursor++;
+    }
+
+    /// <summary>Drops the awake components that are destroyed, disabled or idle; each comes back when it wakes.</summary>
+    void SweepAwake()
+    {
+        int w = 0;
+        for (int i = 0; i < awake.Count; i++)
+        {
+            var c = awake[i];
+            if (c.destroyed || !c.enabled || c.idle) c.listed = false;
+            else
+            {
+                if (w != i) awake[w] = c;
+                w++;
+            }
+        }
+        awake.RemoveRange(w, awake.Count - w);
     }
 
     internal void MarkSurvivor(GameObject go)

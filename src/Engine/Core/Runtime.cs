@@ -30,9 +30,14 @@ public sealed partial class Runtime
     readonly Dictionary<string, Action> scenes = new(StringComparer.Ordinal);
     readonly List<GameObject> roots = new();
     readonly List<Component> ticking = new();
-    // The started ones of those, in the same order: the frame loop walks only these, since one that has not
-    // started does not tick (most ticking components wait unstarted in pooled objects).
-    readonly List<Component> live = new();
+    // The started ones of those that may tick, in the same order: the frame loop walks only these, since one that
+    // has not started, is disabled or idle does not tick (most ticking components wait unstarted in pooled objects,
+    // and most started ones are animators and slides at rest). One that wakes comes in at its place at once
+    // (Wake); one that stops stays until the next frame's sweep, passed by as before.
+    // Room from the start for every component of a full board awake at once, so play never grows the list.
+    readonly List<Component> awake = new(1024);
+    // The place in awake the frame loop is at, or -1 outside it: a component woken before that place moves it on.
+    int cursor = -1;
     long tickCount;
     readonly List<Component> pendingStart = new();
     readonly List<GameObject> doomed = new();
@@ -84,19 +89,23 @@ public sealed partial class Runtime
         Scheduler.Dispatch();
         // Overlays (roots on a layer above 0) tick first, so one that takes a key (Escape on a
         // dialog) keeps the scene under it from acting on the same press.
-        int n = live.Count;
-        for (int pass = 0; pass < 2; pass++)
+        SweepAwake();
+        try
         {
-            for (int i = 0; i < n; i++)
+            for (int pass = 0; pass < 2; pass++)
             {
-                var c = live[i];
-                if (c.destroyed || !c.enabled || c.idle) continue;
-                if ((c.gameObject.RootLayer > 0) != (pass == 0)) continue;
-                if (!c.gameObject.ActiveInHierarchy) continue;
-                if (!GuardHooks) c.Update();
-                else try { c.Update(); } catch (Exception e) { Fault(c, "frame tick", e); }
+                for (cursor = 0; cursor < awake.Count; cursor++)
+                {
+                    var c = awake[cursor];
+                    if (c.destroyed || !c.enabled || c.idle) continue;
+                    if ((c.gameObject.RootLayer > 0) != (pass == 0)) continue;
+                    if (!c.gameObject.ActiveInHierarchy) continue;
+                    if (!GuardHooks) c.Update();
+                    else try { c.Update(); } catch (Exception e) { Fault(c, "frame tick", e); }
+                }
             }
         }
+        finally { cursor = -1; }
         EndFrame();
         Input.EndFrame();
     }
@@ -166,7 +175,7 @@ public sealed partial class Runtime
             if (c.destroyed) continue;
             if (!c.gameObject.ActiveInHierarchy) { pendingStart[w++] = c; continue; }
             c.started = true;
-            if (c.tickOrder != 0) AddLive(c);
+            c.Wake();
             if (!GuardHooks) c.Start();
             else try { c.Start(); } catch (Exception e) { Fault(c, "start hook", e); }
         }
