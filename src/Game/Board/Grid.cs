@@ -89,8 +89,11 @@ public sealed partial class Grid : Component
         CancelInvoke();
         if (parent != null)
             for (int i = parent.ChildCount - 1; i >= 0; i--) Pool.Release(parent.GetChild(i));
-        blocks = new Block?[x, y];
-        blocks_back = new GameObject?[x, y];
+        // A new game on a board of the same size empties the tables it has instead of making new ones.
+        if (blocks.GetLength(0) == x && blocks.GetLength(1) == y) Array.Clear(blocks);
+        else blocks = new Block?[x, y];
+        if (blocks_back.GetLength(0) == x && blocks_back.GetLength(1) == y) Array.Clear(blocks_back);
+        else blocks_back = new GameObject?[x, y];
         backCount = 0;
         score = 0;
         combo = 0;

@@ -64,8 +64,10 @@ public class ClassicManager : PlayDriver
         Vars.maxColor = color;
         // The piece colours of each game come from a seed of its own, so its record can be played again.
         int seed = GameRecord.NextSeed ?? Engine.Random.Range(int.MinValue, int.MaxValue);
-        nextBlock.colours = new Rng(seed);
-        recorder = new ReplayRecorder(seed, color);
+        if (nextBlock.colours == null) nextBlock.colours = new Rng(seed);
+        else nextBlock.colours.Seed(seed);
+        if (recorder == null) recorder = new ReplayRecorder(seed, color);
+        else recorder.Restart(seed, color);
         // The player first: on a fresh start the sound table comes up with it.
         var player = AudioManager.Instance;
         player?.PlayMusic(Vars.soundSource?.snd_bgm, 0.5f);
@@ -132,10 +134,10 @@ public class ClassicManager : PlayDriver
     /// <summary>The game's score and the best on the result panel; the score's achievement and leaderboard.</summary>
     protected override void showResult()
     {
-        if (resultScoreTxt != null) resultScoreTxt.Text = grid.score.ToString(Inv);
+        resultScoreTxt?.SetNumber(grid.score);
         if (resultBestScoreTxt != null)
         {
-            resultBestScoreTxt.Text = Vars.classicBest.ToString(Inv);
+            resultBestScoreTxt.SetNumber(Vars.classicBest);
             if (resultBestImg != null) Levels.txtPositions(resultBestImg, resultBestScoreTxt);
         }
         newImg?.SetActive(isBest);

@@ -118,7 +118,7 @@ public sealed class AudioManager : Singleton<AudioManager>
         if (_activeMusic == null)
         {
             bgmName = music.Name;
-            soundObj = new GameObject("Audio: " + music.Name, GameObject);
+            soundObj = new GameObject(channelName(music), GameObject);
             _activeMusic = soundObj.AddComponent<AudioChannel>();
             SetUp(_activeMusic, music, true, volume);
         }
@@ -127,7 +127,7 @@ public sealed class AudioManager : Singleton<AudioManager>
         {
             bgmName = music.Name;
             _activeMusic.Stop();
-            soundObj!.Name = "Audio: " + music.Name;
+            soundObj!.Name = channelName(music);
             SetUp(_activeMusic, music, true, volume);
         }
         _activeMusic.Volume = Vars.bgm == 1 ? 0f : bgmVolume;

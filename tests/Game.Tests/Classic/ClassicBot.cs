@@ -46,6 +46,20 @@ public sealed class ClassicBot
         return false;
     }
 
+    /// <summary>Plays until the game ends (the result panel is up); false when it did not end within the time given.</summary>
+    public bool PlayToGameOver(double maxSimSeconds)
+    {
+        var host = g.Game.Host;
+        long stopAt = Time.frameCount + (long)(maxSimSeconds * 60);
+        while (Time.frameCount < stopAt)
+        {
+            if (g.Driver.isGameEnd) return true;
+            if (g.Grid.isPark || g.PieceCell.y != ClassicManager.EntryRow) { g.Frames(1); continue; }
+            PlayPiece(host);
+        }
+        return g.Driver.isGameEnd;
+    }
+
     void PlayPiece(HeadlessHost host)
     {
         Pieces++;

@@ -4,7 +4,7 @@ namespace Game;
 
 /// <summary>
 /// Writes down a game's moves as they take effect, with the power items held when it began. The buffer is made
-/// once per game and only grows (doubling) after thousands of moves, so recording allocates nothing in steady play.
+/// once per driver and only grows (doubling) after thousands of moves, so recording allocates nothing in steady play.
 /// </summary>
 public sealed class ReplayRecorder
 {
@@ -12,20 +12,25 @@ public sealed class ReplayRecorder
     int length;
     int powerUsed;
 
-    public ReplayRecorder(int seed, int firstColors, int stage = 0, uint stageHash = 0)
+    public ReplayRecorder(int seed, int firstColors, int stage = 0, uint stageHash = 0) => Restart(seed, firstColors, stage, stageHash);
+
+    /// <summary>Starts the record of a new game in the same buffer, so a new game makes no new one.</summary>
+    public void Restart(int seed, int firstColors, int stage = 0, uint stageHash = 0)
     {
         Seed = seed;
         FirstColors = firstColors;
         Stage = stage;
         StageHash = stageHash;
         PowerAtStart = Math.Max(0, Vars.power);
+        length = 0;
+        powerUsed = 0;
     }
 
-    public int Seed { get; }
-    public int FirstColors { get; }
-    public int Stage { get; }
-    public uint StageHash { get; }
-    public int PowerAtStart { get; }
+    public int Seed { get; private set; }
+    public int FirstColors { get; private set; }
+    public int Stage { get; private set; }
+    public uint StageHash { get; private set; }
+    public int PowerAtStart { get; private set; }
     public int Length => length;
 
     public void Add(ReplayAction a)
