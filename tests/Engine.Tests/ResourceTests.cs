@@ -221,8 +221,14 @@ public sealed class ResourceTests : IDisposable
         Assert.Equal((rate, channels, samples.Length), (clip.SampleRate, clip.Channels, clip.SampleBytes));
         if (!streamed)
         {
+            // Held only once asked for: until then the clip knows where its samples are, not what they are.
+            Assert.Equal(0, clip.Count);
             Assert.Equal(samples, clip.Pcm.ToArray());
+            Assert.Equal(samples.Length, clip.Count);
             Assert.Null(clip.OpenSamples());
+            clip.ReleaseData();
+            Assert.False(clip.Load());
+            Assert.Equal(0, clip.Pcm.Length);
             return;
         }
         // Nothing held; each opening starts at the first sample and reads exactly the samples.
@@ -234,6 +240,27 @@ public sealed class ResourceTests : IDisposable
             s.ReadExactly(read);
             Assert.Equal(samples, read);
         }
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ShortClipWhoseFileIsGoneOrCutShortBeforeItsFirstPlayIsSilentAndSaysSoOnce(bool cut)
+    {
+        var path = Path.Combine(root, "sounds");
+        Directory.CreateDirectory(path);
+        var file = Path.Combine(path, "pop.wav");
+        File.WriteAllBytes(file, Wav.Pcm16(8000, 1, 4000));
+        var clip = new ResourceLibrary(new FolderSource(root)) { StreamLongerThan = 1f }.GetClip("pop")!;
+        Assert.False(clip.IsStreamed);
+        if (cut) using (var f = new FileStream(file, FileMode.Open)) f.SetLength(1000);
+        else File.Delete(file);
+        Assert.False(clip.Load());
+        Assert.Equal(0, clip.Pcm.Length);
+        // Put back, it is still not read again: one try, one line.
+        File.WriteAllBytes(file, Wav.Pcm16(8000, 1, 4000));
+        Assert.False(clip.Load());
+        Assert.Equal(1, log.Count(l => l == "sound pop: its file is gone or shorter"));
     }
 
     [Fact]

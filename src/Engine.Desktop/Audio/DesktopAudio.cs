@@ -31,7 +31,7 @@ public sealed class DesktopAudio : IAudioBackend
     {
         if (silent) return null;
         if (clip.BackendData is SoundEffect made) return made;
-        if (clip.Count == 0) return null;
+        if (!clip.Load()) return null;
         try
         {
             var fx = new SoundEffect(clip.Data, clip.Offset, clip.Count, clip.SampleRate,

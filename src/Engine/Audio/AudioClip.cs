@@ -1,13 +1,15 @@
 namespace Engine;
 
 /// <summary>
-/// A loaded piece of audio: name, length in seconds and its PCM data (16-bit little-endian). A long clip
-/// (music) can instead be streamed: it keeps only where its samples are, and the mixer reads them from
-/// the file as it plays.
+/// A loaded piece of audio: name, length in seconds and its PCM data (16-bit little-endian). A clip from a
+/// file keeps only where its samples are until they are first asked for (a sound the session never plays
+/// costs nothing); a long clip (music) is streamed, the mixer reading its samples from the file as it plays.
 /// </summary>
 public sealed class AudioClip
 {
     readonly Func<Stream?>? reopen;
+    readonly bool streamed;
+    bool released;
 
     public AudioClip(string name, float length, int sampleRate, int channels, byte[] pcm)
         : this(name, length, sampleRate, channels, pcm, 0, pcm.Length) { }
@@ -25,8 +27,10 @@ public sealed class AudioClip
         SampleBytes = count;
     }
 
-    /// <summary>A streamed clip: <paramref name="open"/> opens its file again, whose samples start at <paramref name="dataOffset"/>.</summary>
-    public AudioClip(string name, int sampleRate, int channels, Func<Stream?> open, long dataOffset, int sampleBytes)
+    /// <summary>A clip whose samples stay in its file: <paramref name="open"/> opens the file again, the samples
+    /// start at <paramref name="dataOffset"/>. Streamed, the mixer reads them as it plays; otherwise they are
+    /// read whole the first time they are asked for (<see cref="Pcm"/>, <see cref="Load"/>).</summary>
+    public AudioClip(string name, int sampleRate, int channels, Func<Stream?> open, long dataOffset, int sampleBytes, bool streamed = true)
     {
         Name = name;
         SampleRate = sampleRate;
@@ -34,6 +38,7 @@ public sealed class AudioClip
         Length = sampleBytes / (2f * channels * sampleRate);
         Data = Array.Empty<byte>();
         reopen = open;
+        this.streamed = streamed;
         DataOffset = dataOffset;
         SampleBytes = sampleBytes;
     }
@@ -46,18 +51,54 @@ public sealed class AudioClip
     public byte[] Data { get; private set; }
     public int Offset { get; private set; }
     public int Count { get; private set; }
-    /// <summary>The samples (16-bit little-endian PCM) as a span over <see cref="Data"/>.</summary>
-    public ReadOnlySpan<byte> Pcm => Data.AsSpan(Offset, Count);
+    /// <summary>The samples (16-bit little-endian PCM) as a span over <see cref="Data"/>, read from the file first
+    /// where they have not been yet.</summary>
+    public ReadOnlySpan<byte> Pcm
+    {
+        get
+        {
+            Load();
+            return Data.AsSpan(Offset, Count);
+        }
+    }
 
     /// <summary>True when the samples stay in the file and are read as the clip plays.</summary>
-    public bool IsStreamed => reopen != null;
-    /// <summary>Where a streamed clip's samples start in its file.</summary>
+    public bool IsStreamed => streamed && reopen != null;
+
+    /// <summary>Whether the samples are in <see cref="Data"/>: a clip from a file reads them now, the first time
+    /// (a file gone or cut short since is logged and the clip stays silent); false once released or when streamed.</summary>
+    public bool Load()
+    {
+        if (Count > 0 || released || reopen == null || streamed || SampleBytes == 0) return Count > 0;
+        released = true; // one try: a file that fails is not read again at every play
+        using var s = OpenFile();
+        if (s == null) return false;
+        try
+        {
+            var pcm = new byte[SampleBytes];
+            s.ReadExactly(pcm);
+            Data = pcm;
+            Offset = 0;
+            Count = pcm.Length;
+            released = false;
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Write($"sound {Name} cannot be read: {e.Message}");
+            return false;
+        }
+    }
+
+    /// <summary>Where the samples start in the clip's file.</summary>
     public long DataOffset { get; }
     /// <summary>How many bytes of samples the clip has, held or not.</summary>
     public int SampleBytes { get; }
 
     /// <summary>A streamed clip's file, opened and placed at its first sample; null when it cannot be opened (logged).</summary>
-    public Stream? OpenSamples()
+    public Stream? OpenSamples() => IsStreamed ? OpenFile() : null;
+
+    Stream? OpenFile()
     {
         if (reopen == null) return null;
         Stream? s = null;
@@ -79,6 +120,7 @@ public sealed class AudioClip
     /// <summary>Drops the samples once the mixer holds its own copy, so each sound is kept in memory once.</summary>
     public void ReleaseData()
     {
+        released = true;
         Data = Array.Empty<byte>();
         Offset = 0;
         Count = 0;

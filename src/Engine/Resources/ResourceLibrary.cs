@@ -111,12 +111,9 @@ public sealed class ResourceLibrary
             return AudioClip.FromWav(name, m.ToArray());
         }
         if (WavHeader.Read(s) is not { } h) return null;
-        if (h.Length > StreamLongerThan) return new AudioClip(name, h.SampleRate, h.Channels, () => source.Open(path), h.DataOffset, h.DataBytes);
-        // Only the samples, read straight into one array of their size: every copy shows in peak memory.
-        var pcm = new byte[h.DataBytes];
-        s.Position = h.DataOffset;
-        s.ReadExactly(pcm);
-        return new AudioClip(name, h.Length, h.SampleRate, h.Channels, pcm);
+        // Only where the samples are: a short clip reads them, straight into one array of their size, when it is
+        // first played (most of the game's sounds are not played in a session's first minutes, some never).
+        return new AudioClip(name, h.SampleRate, h.Channels, () => source.Open(path), h.DataOffset, h.DataBytes, streamed: h.Length > StreamLongerThan);
     }
 
     public void RegisterTemplate(Template t) => templates[t.Name] = t;
