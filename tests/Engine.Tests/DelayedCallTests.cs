@@ -79,6 +79,66 @@ public sealed class DelayedCallTests : IDisposable
         public void Again() { calls.Add("Again@" + Time.frameCount); if (calls.Count < 3) Invoke(nameof(Again), 0f); }
     }
 
+    sealed class Flood : Component
+    {
+        public int runs;
+        public void Many() { runs++; for (int i = 0; i < 1500; i++) Invoke(nameof(Later), 10f); }
+        public void Later() { }
+    }
+
+    /// <summary>A call that queues more calls than the list has room for: the calls due after it in the same frame
+    /// still run once each, and none runs again.</summary>
+    [Fact]
+    public void Calls_due_after_one_that_queues_many_run_once()
+    {
+        var flood = e.Spawn("F").GameObject.AddComponent<Flood>();
+        var after = new[] { e.Spawn("A"), e.Spawn("B") };
+        flood.Invoke(nameof(Flood.Many), 0.1f);
+        foreach (var p in after) p.Invoke(nameof(Probe.Ping), 0.1f);
+        e.Frames(20);
+        Assert.Equal(1, flood.runs);
+        foreach (var p in after) Assert.Equal((1, 6L), (p.pings, p.pingFrame));
+        Assert.True(flood.IsInvoking(nameof(Flood.Later)));
+        flood.CancelInvoke();
+        Assert.False(flood.IsInvoking(nameof(Flood.Later)));
+        e.Frames(1);
+        Assert.Equal(0, e.Runtime.Scheduler.DelayedCount);
+    }
+
+    /// <summary>Whether a component has calls waiting follows each way a call leaves: run, cancelled by name or all,
+    /// or dropped with its dead object.</summary>
+    [Fact]
+    public void IsInvoking_follows_every_way_a_call_leaves()
+    {
+        var p = e.Spawn("P").GameObject.AddComponent<TwoCalls>();
+        p.Invoke(nameof(TwoCalls.First), 0.1f);
+        p.Invoke(nameof(TwoCalls.Second), 0.5f);
+        p.Invoke(nameof(TwoCalls.Second), 1f);
+        e.Frames(6);
+        Assert.Equal((false, true), (p.IsInvoking(nameof(TwoCalls.First)), p.IsInvoking(nameof(TwoCalls.Second))));
+        e.Frames(24);
+        Assert.True(p.IsInvoking(nameof(TwoCalls.Second)));
+        p.CancelInvoke(nameof(TwoCalls.Second));
+        Assert.False(p.IsInvoking(nameof(TwoCalls.Second)));
+        p.Invoke(nameof(TwoCalls.First), 0.1f);
+        p.CancelInvoke();
+        p.CancelInvoke();
+        Assert.False(p.IsInvoking(nameof(TwoCalls.First)));
+        p.Invoke(nameof(TwoCalls.First), 0.1f);
+        Assert.True(p.IsInvoking(nameof(TwoCalls.First)));
+        e.Frames(10);
+        Assert.Equal("First,Second,First", string.Join(",", p.calls));
+
+        var doomed = e.Spawn("D");
+        doomed.Invoke(nameof(Probe.Ping), 0.5f);
+        GameObject.Destroy(doomed.GameObject);
+        e.Frames(1);
+        Assert.False(doomed.IsInvoking(nameof(Probe.Ping)));
+        Assert.Equal(0, e.Runtime.Scheduler.DelayedCount);
+        e.Frames(60);
+        Assert.Equal(0, doomed.pings);
+    }
+
     [Fact]
     public void CallQueuedFromInsideADelayedCallRunsOnALaterFrame()
     {

@@ -230,4 +230,28 @@ public sealed class LifecycleTests : IDisposable
         e.Frames(1);
         Assert.Equal(new[] { "Awake P@0", "Start P@4", "Update P@4" }, Trace.Lines);
     }
+
+    /// <summary>A start hook that shows a hidden object whose component was passed by earlier in the same frame:
+    /// that component starts on the next frame, and one on an object still hidden waits.</summary>
+    [Fact]
+    public void A_start_hook_that_shows_a_hidden_object_starts_its_waiting_component_the_next_frame()
+    {
+        var waiting = e.Spawn("W");
+        var still = e.Spawn("Still");
+        waiting.GameObject.SetActive(false);
+        still.GameObject.SetActive(false);
+        e.Frames(2);
+        var shower = e.Spawn("S");
+        shower.OnStart = _ => waiting.GameObject.SetActive(true);
+        Trace.Clear();
+        e.Frames(1);
+        Assert.Equal(new[] { "Start S@3", "Update S@3" }, Trace.Lines);
+        e.Frames(1);
+        Assert.Equal(new[] { "Start S@3", "Update S@3", "Start W@4", "Update W@4", "Update S@4" }, Trace.Lines);
+        e.Frames(3);
+        Assert.DoesNotContain("Start Still", string.Join(",", Trace.Lines));
+        still.GameObject.SetActive(true);
+        e.Frames(1);
+        Assert.Contains("Start Still@8", Trace.Lines);
+    }
 }

@@ -34,6 +34,8 @@ public abstract class Component
     bool isIdle;
     /// <summary>Among the runtime's awake components (those the frame loop walks).</summary>
     internal bool listed;
+    /// <summary>Its delayed calls still waiting, so dropping or asking after them needs no search when there are none.</summary>
+    internal int invokes;
     /// <summary>Its place among the runtime's ticking components (0: it has no frame tick).</summary>
     internal long tickOrder;
     internal bool destroyed;

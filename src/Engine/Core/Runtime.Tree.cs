@@ -56,6 +56,7 @@ public sealed partial class Runtime
         if (c.awoken || c.destroyed) return;
         c.awoken = true;
         pendingStart.Add(c);
+        startsWaitAt = -1;
         // Guarded like the other hooks: a fault while the first scene loads must not end the game before its window.
         if (!GuardHooks) c.Awake();
         else try { c.Awake(); } catch (Exception e) { Fault(c, "load hook", e); }

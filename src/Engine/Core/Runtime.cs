@@ -167,7 +167,8 @@ public sealed partial class Runtime
 
     void RunStarts()
     {
-        if (pendingStart.Count == 0) return;
+        if (pendingStart.Count == 0 || startsWaitAt == treeVersion) return;
+        long version = treeVersion;
         int n = pendingStart.Count, w = 0;
         for (int i = 0; i < n; i++)
         {
@@ -180,9 +181,15 @@ public sealed partial class Runtime
             else try { c.Start(); } catch (Exception e) { Fault(c, "start hook", e); }
         }
         // Components added by start hooks wait for the next frame.
+        bool none = pendingStart.Count == n;
         for (int i = n; i < pendingStart.Count; i++) pendingStart[w++] = pendingStart[i];
         pendingStart.RemoveRange(w, pendingStart.Count - w);
+        // All that is left waits on a hidden object: none of it can start before the tree changes or one comes in.
+        startsWaitAt = none && treeVersion == version ? version : -1;
     }
+
+    // The tree's version at which every waiting start was found on a hidden object, or -1.
+    long startsWaitAt = -1;
 
     internal void BeginBuild() => buildDepth++;
 

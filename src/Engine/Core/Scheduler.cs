@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+
 namespace Engine;
 
 /// <summary>
@@ -64,6 +66,7 @@ public sealed class Scheduler
         var call = MethodCache.Get(owner.GetType(), name)
             ?? throw new InvalidOperationException($"{owner.GetType().Name} has no public method {name}() to call later");
         delayed.Add(new Delayed { Owner = owner, Call = call, Name = name, DueAt = clock.Now + WaitOf(delay) });
+        owner.invokes++;
     }
 
     // A negative or NaN wait (a bad number from data) is no wait, never a routine stuck for good.
@@ -71,19 +74,25 @@ public sealed class Scheduler
 
     public void CancelInvokes(Component owner, string? name)
     {
-        for (int i = 0; i < delayed.Count; i++)
+        if (owner.invokes == 0) return;
+        var all = CollectionsMarshal.AsSpan(delayed);
+        for (int i = 0; i < all.Length; i++)
         {
-            var d = delayed[i];
-            if (d.Owner == owner && (name == null || d.Name == name))
-            {
-                d.Owner = null;
-                delayed[i] = d;
-            }
+            ref var d = ref all[i];
+            if (d.Owner == owner && (name == null || d.Name == name)) Drop(ref d);
         }
+    }
+
+    /// <summary>Takes a waiting call out of the list (the compaction removes its entry).</summary>
+    static void Drop(ref Delayed d)
+    {
+        d.Owner!.invokes--;
+        d.Owner = null;
     }
 
     public bool IsInvoking(Component owner, string name)
     {
+        if (owner.invokes == 0) return false;
         for (int i = 0; i < delayed.Count; i++)
             if (delayed[i].Owner == owner && delayed[i].Name == name) return true;
         return false;
@@ -104,21 +113,25 @@ public sealed class Scheduler
         CompactRoutines();
 
         n = delayed.Count;
+        // Read in place: a call may add calls, which can move the list's storage, so it is looked up again after each.
+        var all = CollectionsMarshal.AsSpan(delayed);
         for (int i = 0; i < n; i++)
         {
-            var d = delayed[i];
+            ref var d = ref all[i];
             if (d.Owner == null) continue;
-            if (d.Owner.gameObject.dead) { d.Owner = null; delayed[i] = d; continue; }
+            if (d.Owner.gameObject.dead) { Drop(ref d); continue; }
             if (!clock.Reached(d.DueAt)) continue;
             var owner = d.Owner;
-            d.Owner = null;
-            delayed[i] = d;
-            if (OnFault == null) d.Call(owner);
+            var call = d.Call;
+            var name = d.Name;
+            Drop(ref d);
+            if (OnFault == null) call(owner);
             else
             {
-                try { d.Call(owner); }
-                catch (Exception e) { OnFault(owner, "delayed call " + d.Name, e); }
+                try { call(owner); }
+                catch (Exception e) { OnFault(owner, "delayed call " + name, e); }
             }
+            all = CollectionsMarshal.AsSpan(delayed);
         }
         CompactDelayed();
     }
@@ -141,9 +154,14 @@ public sealed class Scheduler
 
     void CompactDelayed()
     {
+        var all = CollectionsMarshal.AsSpan(delayed);
         int w = 0;
-        for (int i = 0; i < delayed.Count; i++)
-            if (delayed[i].Owner != null) delayed[w++] = delayed[i];
+        for (int i = 0; i < all.Length; i++)
+        {
+            if (all[i].Owner == null) continue;
+            if (w != i) all[w] = all[i];
+            w++;
+        }
         delayed.RemoveRange(w, delayed.Count - w);
     }
 }
