@@ -12,7 +12,7 @@ namespace Game.Tests.Classic;
 /// </summary>
 public class ClassicGameOverAllocationTests
 {
-    const int Warm = 2, Counted = 4;
+    const int Warm = 1, Counted = 5;
 
     // A continue shows the desktop's rewarded video, a sponsor card built for each showing (about 5.7 KB, at most
     // three a game), and runs two short routines (the rows' clearing, the next video's load): about 5.9 KB in all.
