@@ -242,6 +242,35 @@ public sealed class ResourceTests : IDisposable
         }
     }
 
+    [Fact]
+    public void ShortClipsReadForAMixerGoThroughOneScratchArrayAndAreNotHeld()
+    {
+        var src = new MemorySource();
+        var waves = new Dictionary<string, byte[]> { ["long"] = Wav.Pcm16(8000, 1, 3000), ["short"] = Wav.Pcm16(8000, 2, 500, extraChunkBytes: 3), ["longer"] = Wav.Pcm16(8000, 1, 4000) };
+        foreach (var (name, wav) in waves) src.Add("sounds/" + name + ".wav", wav);
+        var lib = new ResourceLibrary(src) { StreamLongerThan = 1f };
+        var scratch = Array.Empty<byte>();
+        byte[]? first = null;
+        foreach (var name in new[] { "long", "short", "longer" })
+        {
+            var clip = lib.GetClip(name)!;
+            var seg = clip.SamplesInto(ref scratch);
+            Assert.Equal(waves[name][^clip.SampleBytes..], seg.ToArray());
+            Assert.Equal(0, seg.Offset);
+            Assert.Equal(0, clip.Count);
+            first ??= scratch;
+            // A shorter sound reuses the array; only a longer one makes a new one.
+            Assert.Equal(name != "longer", ReferenceEquals(first, scratch));
+            // Read once: the mixer holds the copy from then on.
+            Assert.Equal(0, clip.SamplesInto(ref scratch).Count);
+        }
+        // A clip that holds its samples hands them over as they are.
+        var held = AudioClip.FromWav("held", waves["short"])!;
+        var mine = held.SamplesInto(ref scratch);
+        Assert.Same(held.Data, mine.Array);
+        Assert.Equal(held.Pcm.ToArray(), mine.ToArray());
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
@@ -255,11 +284,13 @@ public sealed class ResourceTests : IDisposable
         Assert.False(clip.IsStreamed);
         if (cut) using (var f = new FileStream(file, FileMode.Open)) f.SetLength(1000);
         else File.Delete(file);
-        Assert.False(clip.Load());
+        var scratch = Array.Empty<byte>();
+        Assert.Equal(0, clip.SamplesInto(ref scratch).Count);
         Assert.Equal(0, clip.Pcm.Length);
         // Put back, it is still not read again: one try, one line.
         File.WriteAllBytes(file, Wav.Pcm16(8000, 1, 4000));
         Assert.False(clip.Load());
+        Assert.Equal(0, clip.SamplesInto(ref scratch).Count);
         Assert.Equal(1, log.Count(l => l == "sound pop: its file is gone or shorter"));
     }
 

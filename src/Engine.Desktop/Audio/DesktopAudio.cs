@@ -11,6 +11,9 @@ public sealed class DesktopAudio : IAudioBackend
 {
     readonly Clock clock;
     bool silent;
+    // A sound read from its file at its first play goes through this one array (the mixer copies it), so only
+    // a sound longer than any before it makes a new one.
+    byte[] scratch = Array.Empty<byte>();
 
     public DesktopAudio(Clock clock) => this.clock = clock;
 
@@ -31,10 +34,11 @@ public sealed class DesktopAudio : IAudioBackend
     {
         if (silent) return null;
         if (clip.BackendData is SoundEffect made) return made;
-        if (!clip.Load()) return null;
+        var samples = clip.SamplesInto(ref scratch);
+        if (samples.Count == 0) return null;
         try
         {
-            var fx = new SoundEffect(clip.Data, clip.Offset, clip.Count, clip.SampleRate,
+            var fx = new SoundEffect(samples.Array!, samples.Offset, samples.Count, clip.SampleRate,
                                      clip.Channels == 2 ? AudioChannels.Stereo : AudioChannels.Mono, 0, 0);
             clip.BackendData = fx;
             // The mixer keeps its own copy of the samples.

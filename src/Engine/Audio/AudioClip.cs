@@ -69,18 +69,41 @@ public sealed class AudioClip
     /// (a file gone or cut short since is logged and the clip stays silent); false once released or when streamed.</summary>
     public bool Load()
     {
-        if (Count > 0 || released || reopen == null || streamed || SampleBytes == 0) return Count > 0;
-        released = true; // one try: a file that fails is not read again at every play
+        if (Count > 0 || !FirstRead()) return Count > 0;
+        var pcm = new byte[SampleBytes];
+        if (!ReadFile(pcm)) return false;
+        Data = pcm;
+        Offset = 0;
+        Count = pcm.Length;
+        released = false;
+        return true;
+    }
+
+    /// <summary>The samples for a mixer that keeps its own copy: the ones held, else read from the file, the first
+    /// time only, into <paramref name="scratch"/> (made larger when too small) and not held. Empty when there are none.</summary>
+    public ArraySegment<byte> SamplesInto(ref byte[] scratch)
+    {
+        if (Count > 0) return new ArraySegment<byte>(Data, Offset, Count);
+        if (!FirstRead()) return default;
+        if (scratch.Length < SampleBytes) scratch = new byte[SampleBytes];
+        return ReadFile(scratch) ? new ArraySegment<byte>(scratch, 0, SampleBytes) : default;
+    }
+
+    // One try per clip: a file that fails is not read again (nor logged again) at every play.
+    bool FirstRead()
+    {
+        if (released || reopen == null || streamed || SampleBytes == 0) return false;
+        released = true;
+        return true;
+    }
+
+    bool ReadFile(byte[] into)
+    {
         using var s = OpenFile();
         if (s == null) return false;
         try
         {
-            var pcm = new byte[SampleBytes];
-            s.ReadExactly(pcm);
-            Data = pcm;
-            Offset = 0;
-            Count = pcm.Length;
-            released = false;
+            s.ReadExactly(into, 0, SampleBytes);
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
