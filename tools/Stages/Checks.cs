@@ -38,14 +38,26 @@ public static class Checks
         return (best, from);
     }
 
+    /// <summary>What milestone <paramref name="m"/> drawn as <paramref name="text"/> asks first beside the packaged stages before it.</summary>
+    public static List<string> Firsts(int m, string text)
+    {
+        var before = new List<string>();
+        for (int k = Math.Max(1, m - 9); k < m; k++) before.Add(File.ReadAllText(Path.Combine(Repo.MapFolder, k.ToString())));
+        return Firsts(m, text, before);
+    }
+
+    /// <summary>What milestone <paramref name="m"/> asks first among the stages designed.</summary>
+    public static List<string> Firsts(List<StageResult> results, int m) =>
+        Firsts(m, results[m - 1].Text!, results.Skip(Math.Max(0, m - 10)).Take(Math.Min(9, m - 1)).Select(r => r.Text!).ToList());
+
     /// <summary>
     /// What a milestone asks that none of the nine stages before it (its stretch since the last milestone)
     /// did: a goal pair, a goal count, locks, locked blocks, ice, starting blocks or colours beyond theirs.
     /// </summary>
-    public static List<string> Firsts(List<StageResult> results, int m)
+    static List<string> Firsts(int m, string text, List<string> stretch)
     {
-        var me = StageInfo.FromText(m, results[m - 1].Text!);
-        var before = results.Skip(Math.Max(0, m - 10)).Take(Math.Min(9, m - 1)).Select(r => StageInfo.FromText(r.N, r.Text!)).ToList();
+        var me = StageInfo.FromText(m, text);
+        var before = stretch.Select((t, i) => StageInfo.FromText(m - stretch.Count + i, t)).ToList();
         var firsts = new List<string>();
         static string Kind(int t) => t switch { 1 => "score", 2 => "combos", 3 => "ice", 4 => "fours", 5 => "fives", _ => "colour" };
         var pair = new[] { Kind(me.Goal1.type), me.Goal2.type == 0 ? "" : Kind(me.Goal2.type) }.OrderBy(x => x, StringComparer.Ordinal).ToArray();

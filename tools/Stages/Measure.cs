@@ -12,7 +12,7 @@ namespace Stages;
 public static class Measure
 {
     /// <summary>Fresh runs of the regular model a stage; the two variants as many, new and strong a third (new as many on 1–20).</summary>
-    public const int Runs = 120, FirstSeed = 1000;
+    public const int Runs = 300, FirstSeed = 1000;
     const double Z = 1.96;
 
     public static int Run(Options o)
@@ -32,19 +32,21 @@ public static class Measure
     }
 
     /// <summary>Plays the packaged stages from seed run <paramref name="first"/> on; the seeds in use are put back after.</summary>
-    public static List<StageResult> Play(IReadOnlyList<int> stages, int runs, int workers, int first)
+    /// <param name="regularOnly">only the regular player (what a milestone's neighbours are judged by)</param>
+    public static List<StageResult> Play(IReadOnlyList<int> stages, int runs, int workers, int first, bool regularOnly = false)
     {
         int before = Seeds.First;
         Seeds.First = first;
-        try { return Pool.Run("measure", stages, runs, workers, players: false); }
+        try { return Pool.Run(regularOnly ? "measure:regular" : "measure", stages, runs, workers, players: false); }
         finally { Seeds.First = before; }
     }
 
-    /// <summary>The worker's answer to "measure N".</summary>
-    public static StageResult Stage(int n, int runs)
+    /// <summary>The worker's answer to "measure N" (and "measure:regular N").</summary>
+    public static StageResult Stage(int n, int runs, bool regularOnly = false)
     {
         var text = File.ReadAllText(Path.Combine(Repo.MapFolder, n.ToString()));
         var r = new StageResult { N = n, Regular = Criterion.PlayModel(n, text, runs, Bot.PlayerLevel.Regular) };
+        if (regularOnly) return r;
         // The variants as often as the regular player: a 20-point gap between two rates of 60 runs each is within their noise.
         r.Quick = Criterion.PlayModel(n, text, runs, Bot.PlayerLevel.Quick);
         r.Slow = Criterion.PlayModel(n, text, runs, Bot.PlayerLevel.Slow);

@@ -61,11 +61,15 @@ public static class Program
         {
             double scale = double.Parse(o.Text("scale") ?? "1", CultureInfo.InvariantCulture);
             int? power = o.Text("power") == null ? null : o.Int("power", 0);
-            // --rise and --colours try bedrock rows and added colours apart from the lever's steps.
-            var design = o.Flag("packaged") ? null : o.Flag("rise") || o.Flag("colours")
-                ? Designer.Design(n, attempt, scale, 0, power, o.Int("rise", 0), o.Int("colours", 0))
-                : Designer.Levered(n, attempt, scale, o.Int("lever", 0), power);
+            // --rise and --colours set bedrock rows and added colours apart from the lever's steps, as a pin does.
+            var design = o.Flag("packaged") ? null : Designer.Levered(n, attempt, scale, o.Int("lever", 0), power,
+                o.Flag("colours") ? o.Int("colours", 0) : null, o.Flag("rise") ? o.Int("rise", 0) : null);
             var text = design?.ToText() ?? File.ReadAllText(Path.Combine(Repo.MapFolder, n.ToString()));
+            if (Slot.For(n).Milestone)
+            {
+                var firsts = Checks.Firsts(n, text);
+                Console.WriteLine($"stage {n} asks first: {(firsts.Count == 0 ? "nothing new" : string.Join("; ", firsts))}");
+            }
             var sw = System.Diagnostics.Stopwatch.StartNew();
             int cleared = 0;
             var line = new System.Text.StringBuilder();

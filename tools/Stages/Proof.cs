@@ -172,7 +172,7 @@ public static class Worker
             StageResult result;
             if (parts[0] == "classic") result = new StageResult { N = n, Classic = Array.ConvertAll(Bot.PlayerLevel.Main, l => Bot.PlayerRun.PlayClassic(Seeds.Run(0, n), l)) };
             else if (parts[0] == "speed") result = Speed(n, runs);
-            else if (parts[0] == "measure") result = Measure.Stage(n, runs);
+            else if (parts[0] == "measure" || parts[0] == "measure:regular") result = Measure.Stage(n, runs, parts[0] != "measure");
             else if (parts[0].StartsWith("retune:", StringComparison.Ordinal))
             {
                 // "retune:target:window:scale:power:variants:attempt:colours:rise N": "-" keeps the stage's own value,
@@ -320,9 +320,17 @@ public static class Worker
         public LeverSearch(double target, double low, double high) :
             this(target, low, high, Criterion.TuneRuns, (r, lever) => Designer.Levered(r.N, r.Attempt, r.Scale, lever).ToText()) { }
 
-        /// <summary>A search over <paramref name="runs"/> runs a step, the stage text of each step drawn by <paramref name="text"/>.</summary>
-        public LeverSearch(double target, double low, double high, int runs, Func<StageResult, int, string> text) =>
-            (this.target, this.low, this.high, this.runs, this.text) = (target, low, high, runs, text);
+        readonly Func<string, bool>? accept;
+
+        /// <summary>
+        /// A search over <paramref name="runs"/> runs a step, the stage text of each step drawn by <paramref name="text"/>;
+        /// where <paramref name="accept"/> is given, a step it refuses is taken for too easy (a milestone that asks
+        /// nothing new asks too little) and is kept only when no step is accepted.
+        /// </summary>
+        public LeverSearch(double target, double low, double high, int runs, Func<StageResult, int, string> text, Func<string, bool>? accept = null) =>
+            (this.target, this.low, this.high, this.runs, this.text, this.accept) = (target, low, high, runs, text, accept);
+
+        StageResult? refused;
 
         /// <summary>True when a step of this design puts the model's rate in the band; the search starts at step <paramref name="start"/>.</summary>
         public bool Run(StageResult r, int start = 0)
@@ -334,26 +342,29 @@ public static class Worker
                 var text = this.text(r, lever);
                 var proof = lever == r.Lever && r.Text == text ? r : Criterion.Prove(r.N, text, Criterion.FullRuns, true);
                 double rate = 0;
+                bool ok = accept?.Invoke(text) ?? true;
                 if (proof.Passed)
                 {
                     var played = Criterion.PlayModel(r.N, text, runs, Bot.PlayerLevel.Regular);
                     rate = StageResult.RateOf(played);
-                    if (Math.Abs(rate - target) < bestMiss || Best == null)
+                    if (!ok) refused ??= Copy(r, proof, text, played, lever);
+                    else if (Math.Abs(rate - target) < bestMiss || Best == null)
                     {
                         bestMiss = Math.Abs(rate - target);
                         Best = Copy(r, proof, text, played, lever);
                     }
-                    if (rate >= low - 1e-9 && rate <= high + 1e-9) return true;
+                    if (ok && rate >= low - 1e-9 && rate <= high + 1e-9) return true;
                 }
                 Console.Error.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture,
-                    $"  stage {r.N} step {lever:+0;-0;0}: bot {proof.Cleared}/{proof.Runs}{(proof.Passed ? $", regular {rate:0.00} (aim {target:0.00})" : ", not proved")}"));
-                if (proof.Passed && rate > high) easy = lever; else hard = lever;
+                    $"  stage {r.N} step {lever:+0;-0;0}: bot {proof.Cleared}/{proof.Runs}{(proof.Passed ? $", regular {rate:0.00} (aim {target:0.00})" : ", not proved")}{(ok ? "" : ", asks nothing new")}"));
+                if (proof.Passed && (rate > high || !ok)) easy = lever; else hard = lever;
                 int next = hard == null ? lever + LeverStep : easy == null ? lever - LeverStep : (easy.Value + hard.Value) / 2;
                 next = Math.Clamp(next, MinLever, MaxLever);
                 if (next == lever || (easy != null && hard != null && hard.Value - easy.Value <= 1)) break;
                 lever = next;
             }
-            TooHardAtLowest = hard == MinLever && easy == null || Best == null;
+            TooHardAtLowest = hard == MinLever && easy == null || Best == null && refused == null;
+            Best ??= refused;
             return false;
         }
     }

@@ -44,7 +44,7 @@ public static class Retune
         var milestones = stages.Where(Dip).ToList();
         if (milestones.Count == 0) return ok ? 0 : 1;
         var before = milestones.SelectMany(m => Enumerable.Range(m - 3, 3)).Distinct().ToList();
-        var measured = Measure.Play(before, Measure.Runs, workers, Measure.FirstSeed);
+        var measured = Measure.Play(before, Measure.Runs, workers, Measure.FirstSeed, regularOnly: true);
         // Near the floor a milestone aims a little over it, so its fresh rate stays on the right side.
         double Want(int m) => Math.Max(Target.Floor + 0.05, measured.Where(r => r.N < m && r.N >= m - 3).Average(r => StageResult.RateOf(r.Regular)) - Target.DipAim);
         ok &= Write(Pool.Run(m => Verb(Want(m)), milestones, runs, workers, players: false));
@@ -114,9 +114,10 @@ public static class Retune
         // The pace leaves the bot's proof as it is (it drops each piece at once), so one proof serves every pace tried.
         var proof = Worker.Attempt(pin, 0, Criterion.FullRuns);
         if (!proof.Passed) return proof;
-        var search = new Worker.LeverSearch(target, target - window, target + window, runs, (_, lever) => pin.Design(lever).ToText());
+        var accept = Novelty(n);
+        var search = new Worker.LeverSearch(target, target - window, target + window, runs, (_, lever) => pin.Design(lever).ToText(), accept);
         // From the step the stage stands on: a stage levered before is searched near where it was.
-        if (!search.Run(proof, Math.Clamp(pin.Lever, Worker.MinLever, Worker.MaxLever))) search.Best = Refine(pin, search.Best!, target, window, runs);
+        if (!search.Run(proof, Math.Clamp(pin.Lever, Worker.MinLever, Worker.MaxLever))) search.Best = Refine(pin, search.Best!, target, window, runs, accept);
         return search.Best!;
     }
 
@@ -129,8 +130,9 @@ public static class Retune
     /// 30 points), the best step is kept and only its goal counts are moved: outwards by a tenth at a time until the
     /// rate crosses the target, then halving between; each count proved by the bot again. The nearest rate is kept.
     /// </summary>
-    static StageResult Refine(Pin pin, StageResult best, double target, double window, int runs)
+    static StageResult Refine(Pin pin, StageResult best, double target, double window, int runs, Func<string, bool>? accept)
     {
+        bool Ok(StageResult r) => accept?.Invoke(r.Text!) ?? true;
         var seen = new Dictionary<string, StageResult?> { [best.Text!] = best };
         StageResult? Try(double f)
         {
@@ -150,11 +152,16 @@ public static class Retune
         }
         static double Rate(StageResult r) => StageResult.RateOf(r.Regular);
         var nearest = best;
-        void Keep(StageResult? r) { if (r != null && Math.Abs(Rate(r) - target) < Math.Abs(Rate(nearest) - target)) nearest = r; }
+        void Keep(StageResult? r)
+        {
+            if (r != null && Ok(r) && (!Ok(nearest) || Math.Abs(Rate(r) - target) < Math.Abs(Rate(nearest) - target))) nearest = r;
+        }
+        // A milestone that asks nothing new asks too little, as a stage that clears too often.
+        bool TooEasy(StageResult r) => !Ok(r) || Rate(r) > target;
         // The counts rise while the stage is too easy, fall while too hard: (near, far) bracket the target between them.
-        bool easy = Rate(best) > target;
+        bool easy = TooEasy(best);
         // A count the bot no longer proves is too hard: past the target when raising the counts, short of it when lowering them.
-        bool SameSide(StageResult? r, double f) => r == null ? !easy : Rate(r) > target == easy;
+        bool SameSide(StageResult? r, double f) => r == null ? !easy : TooEasy(r) == easy;
         double near = 1, far = 1;
         bool crossed = false;
         for (int i = 0; i < RefineSteps && !crossed; i++)
@@ -163,7 +170,7 @@ public static class Retune
             if (f > RefineMax || f < RefineMin) break;
             var r = Try(f);
             Keep(r);
-            if (r != null && Math.Abs(Rate(r) - target) <= window + 1e-9) return r;
+            if (r != null && Ok(r) && Math.Abs(Rate(r) - target) <= window + 1e-9) return r;
             if (SameSide(r, f)) { near = f; far = f; }
             else { far = f; crossed = true; }
         }
@@ -172,12 +179,15 @@ public static class Retune
             double f = Math.Sqrt(near * far);
             var r = Try(f);
             Keep(r);
-            if (r != null && Math.Abs(Rate(r) - target) <= window + 1e-9) return r;
+            if (r != null && Ok(r) && Math.Abs(Rate(r) - target) <= window + 1e-9) return r;
             if (SameSide(r, f)) near = f; else far = f;
             if (Math.Abs(Math.Log(far / near)) < 0.02) break;
         }
         return nearest;
     }
+
+    /// <summary>For a milestone: whether a design asks something none of the nine packaged stages before it did. Null for other stages.</summary>
+    static Func<string, bool>? Novelty(int n) => Slot.For(n).Milestone ? text => Checks.Firsts(n, text).Count > 0 : null;
 
     /// <summary>The attempt and counts the build draws an unpinned stage with: its design run again, checked against the packaged file.</summary>
     static Pin FromBuild(int n)
