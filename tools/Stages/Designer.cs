@@ -37,6 +37,7 @@ public static class Designer
     public static StageDesign Design(int n, int attempt, double scale = 1, int pace = 0, int? power = null, int rise = 0, int moreColours = 0)
     {
         var slot = Slot.For(n);
+        if (Shaft.For(n)) return Shaft.Design(slot, attempt, scale, power);
         int ease = Math.Max(0, attempt - (FreshShapes - 1));
         double d = Math.Clamp(slot.D * (1 - 0.15 * ease), 0, 1);
         var rng = new Random(n * 104729 + attempt * 7777 + 1);

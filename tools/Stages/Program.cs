@@ -14,7 +14,7 @@ namespace Stages;
 ///                       their band's centre (window in thousandths), more runs a pace, optionally with goal counts × S or
 ///                       power countdown C; pins them in Pinned.txt, which build follows
 ///   classic [--player new|regular|strong] [--runs N]   classic games of a player model, printed
-///   trial [--stages …] [--runs N] [--packaged] [--expert | --player L [--slowest | --fastest]]   play a few runs in this process and print each
+///   trial [--stages …] [--runs N] [--packaged | --file F] [--show] [--expert | --player L [--slowest | --fastest]]   play a few runs in this process and print each
 ///   worker …            (internal) one process of the parallel proof, fed stage numbers on its input
 /// </summary>
 public static class Program
@@ -61,10 +61,12 @@ public static class Program
         {
             double scale = double.Parse(o.Text("scale") ?? "1", CultureInfo.InvariantCulture);
             int? power = o.Text("power") == null ? null : o.Int("power", 0);
-            // --rise and --colours set bedrock rows and added colours apart from the lever's steps, as a pin does.
-            var design = o.Flag("packaged") ? null : Designer.Levered(n, attempt, scale, o.Int("lever", 0), power,
+            // --rise and --colours set bedrock rows and added colours apart from the lever's steps, as a pin does;
+            // --file plays a stage file of one's own, --show prints the stage played.
+            var design = o.Flag("packaged") || o.Text("file") != null ? null : Designer.Levered(n, attempt, scale, o.Int("lever", 0), power,
                 o.Flag("colours") ? o.Int("colours", 0) : null, o.Flag("rise") ? o.Int("rise", 0) : null);
-            var text = design?.ToText() ?? File.ReadAllText(Path.Combine(Repo.MapFolder, n.ToString()));
+            var text = design?.ToText() ?? File.ReadAllText(o.Text("file") ?? Path.Combine(Repo.MapFolder, n.ToString()));
+            if (o.Flag("show")) Console.Write(text);
             if (Slot.For(n).Milestone)
             {
                 var firsts = Checks.Firsts(n, text);
