@@ -88,25 +88,23 @@ public static class Measure
     public static Fit Of(int n, List<StageResult> measured)
     {
         double low, high, bandLow, bandHigh;
-        if (n >= 30 && Slot.For(n).Milestone) { (_, low, high) = Dip(measured, n); (bandLow, bandHigh) = (Target.DipLow, Target.DipHigh); }
+        if (Target.ByDip(n)) { (_, low, high) = Dip(measured, n); (bandLow, bandHigh) = (Target.DipLow, Target.DipHigh); }
+        else if (n <= 20) { (low, high) = Wilson(measured[n - 1].Regular); (bandLow, bandHigh) = (Target.EarlyRegular, 1); }
         else { (low, high) = Wilson(measured[n - 1].Regular); (bandLow, bandHigh) = Target.Band(n); }
-        if (n <= 20)
-        {
-            // The first twenty must give the regular model 90 % and the new player 80 %: floors, no ceiling.
-            var (newLow, newHigh) = Wilson(measured[n - 1].New);
-            if (high < Target.EarlyRegular || newHigh < Target.EarlyNew) return Fit.Off;
-            return low >= Target.EarlyRegular && newLow >= Target.EarlyNew ? Fit.Inside : Fit.Overlaps;
-        }
-        if (high < bandLow || low > bandHigh) return Fit.Off;
-        return low >= bandLow && high <= bandHigh ? Fit.Inside : Fit.Overlaps;
+        var fit = high < bandLow || low > bandHigh ? Fit.Off : low >= bandLow && high <= bandHigh ? Fit.Inside : Fit.Overlaps;
+        if (n > 20) return fit;
+        // The first twenty must also give the new player 80 %: a floor, no ceiling.
+        var (newLow, newHigh) = Wilson(measured[n - 1].New);
+        if (fit == Fit.Off || newHigh < Target.EarlyNew) return Fit.Off;
+        return fit == Fit.Inside && newLow >= Target.EarlyNew ? Fit.Inside : Fit.Overlaps;
     }
 
     static string Pct(double x) => (100 * x).ToString("0", CultureInfo.InvariantCulture);
 
-    /// <summary>A stage's measured rate and interval ("72 (66–78) %"), or for a milestone from 30 its dip in points.</summary>
+    /// <summary>A stage's measured rate and interval ("72 (66–78) %"), or for a milestone from 20 its dip in points.</summary>
     public static string Interval(int n, List<StageResult> measured)
     {
-        if (n >= 30 && Slot.For(n).Milestone)
+        if (Target.ByDip(n))
         {
             var (dip, low, high) = Dip(measured, n);
             return $"dip {Pct(dip)} ({Pct(low)}–{Pct(high)}) pts";
@@ -116,23 +114,23 @@ public static class Measure
     }
 
     static string Band(int n, List<StageResult> measured) =>
-        n >= 30 && Slot.For(n).Milestone ? "dip 10–25 pts" : n <= 20 ? "≥ 90 %" : $"{Pct(Target.Band(n).low)}–{Pct(Target.Band(n).high)} %";
+        Target.ByDip(n) ? "dip 10–25 pts" : n <= 20 ? "≥ 90 %" : $"{Pct(Target.Band(n).low)}–{Pct(Target.Band(n).high)} %";
 
     /// <summary>The report's section: the method, how many stages' intervals meet their band, and the ones wholly off it.</summary>
     public static void Section(StringBuilder sb, List<StageResult> measured)
     {
         int runs = measured[0].Regular.Length;
         var fits = measured.Select(r => Of(r.N, measured)).ToArray();
-        int Count(Fit f, bool milestones) => measured.Count(r => fits[r.N - 1] == f && (r.N >= 30 && Slot.For(r.N).Milestone) == milestones);
-        int stages = measured.Count(r => !(r.N >= 30 && Slot.For(r.N).Milestone)), dips = measured.Count - stages;
+        int Count(Fit f, bool milestones) => measured.Count(r => fits[r.N - 1] == f && Target.ByDip(r.N) == milestones);
+        int stages = measured.Count(r => !Target.ByDip(r.N)), dips = measured.Count - stages;
         var early = measured.Take(20).ToList();
         sb.AppendLine($"Measured on fresh seeds (`measure`): the regular model played every packaged stage {runs} times on seeds the design never");
         sb.AppendLine($"saw (runs {FirstSeed}–{FirstSeed + runs - 1}), the new player too on stages 1–20. Each rate is given with its 95 % Wilson interval (about");
-        sb.AppendLine($"± {Pct(Z * Math.Sqrt(0.7 * 0.3 / runs))} points at 70 %); a milestone from 30 on is judged by its dip under the three stages before it, whose");
+        sb.AppendLine($"± {Pct(Z * Math.Sqrt(0.7 * 0.3 / runs))} points at 70 %); a milestone from 20 on is judged by its dip under the three stages before it, whose");
         sb.AppendLine("interval adds the four stages' variances. A stage is *inside* when its whole interval lies in its band, *off* when the");
         sb.AppendLine("whole interval lies outside it (a true miss, not the seeds), and *overlapping* otherwise.");
         sb.AppendLine();
-        sb.AppendLine($"- stages other than the milestones from 30 ({stages}): interval overlaps the band on {stages - Count(Fit.Off, false)}, of them inside it {Count(Fit.Inside, false)}; off {Count(Fit.Off, false)}");
+        sb.AppendLine($"- stages other than the milestones from 20 ({stages}): interval overlaps the band on {stages - Count(Fit.Off, false)}, of them inside it {Count(Fit.Inside, false)}; off {Count(Fit.Off, false)}");
         sb.AppendLine($"- milestone dips ({dips}): interval overlaps 10–25 points on {dips - Count(Fit.Off, true)}, of them inside it {Count(Fit.Inside, true)}; off {Count(Fit.Off, true)}");
         sb.AppendLine($"- stages 1–20: regular lowest {Pct(early.Min(r => StageResult.RateOf(r.Regular)))} %, new player lowest {Pct(early.Min(r => StageResult.RateOf(r.New)))} %");
         sb.AppendLine($"- regular mean {Pct(measured.Average(r => StageResult.RateOf(r.Regular)))} %, lowest {Pct(measured.Min(r => StageResult.RateOf(r.Regular)))} % (stage {measured.MinBy(r => StageResult.RateOf(r.Regular))!.N}; the floor is 25 %)");

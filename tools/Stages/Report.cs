@@ -116,7 +116,7 @@ public static class Report
         var dips = new List<double>();
         var relief = new List<double>();
         var dipText = new List<string>();
-        for (int m = 30; m <= Slot.Count; m += 10)
+        for (int m = 20; m <= Slot.Count; m += 10)
         {
             double before = Target.Before(results, m);
             double dip = before - R(m);
@@ -125,7 +125,7 @@ public static class Report
             if (m < Slot.Count) relief.Add(Enumerable.Range(m + 1, after - m).Average(R) - R(m));
             dipText.Add($"{m}: {Math.Round(100 * dip):0}");
         }
-        sb.AppendLine($"- milestones from 30: the dip below the mean of the three stages before it, in points: median {Math.Round(100 * Median(dips)):0}, " +
+        sb.AppendLine($"- milestones from 20: the dip below the mean of the three stages before it, in points: median {Math.Round(100 * Median(dips)):0}, " +
                       $"{dips.Count(d => d >= Target.DipLow - 1e-9 && d <= Target.DipHigh + 1e-9)} of {dips.Count} within 10–25 ({string.Join(", ", dipText)})");
         sb.AppendLine($"- the three stages after a milestone clear on average {Math.Round(100 * relief.Average()):0} points more often than it (median {Math.Round(100 * Median(relief)):0})");
         sb.AppendLine();
@@ -250,10 +250,10 @@ public static class Report
                           $"{Pct1(l.Overshoot)} / {Pct1(l.LateRelease)} / {Pct1(l.WrongTurn)}, {Pct(l.Mend)} | {1 + l.HurrySlips:0.#} | {l.TopChoices}, ×{l.ChoiceDecay:0.##}, {l.ChoiceSlack:0.#} | {l.ChainDepth} waves, {Pct(l.MissChain)} | {(l.NextBeam == 0 ? "-" : l.NextBeam + " landings")} |");
         sb.AppendLine();
         sb.AppendLine();
-        sb.AppendLine("The target for the regular model (`tools/Stages/Target.cs`): at least 90 % on stages 1–20 (and 80 % for the new");
+        sb.AppendLine("The target for the regular model (`tools/Stages/Target.cs`): at least 90 % on stages 1–10 (and 80 % on 1–20 for the new");
         sb.AppendLine("player), then a line that falls gently from stage 11 and steeper later, 0.97 − 0.45 × ((n − 10) / 290)^1.2: 96 % at");
         sb.AppendLine("stage 20, 86 % at 100, 78 % at 150, 70 % at 200, 61 % at 250, 52 % at 300; the three stages after a milestone 6, 4");
-        sb.AppendLine("and 2 points over it; never under 25 %. The band is the target ± 7.5 points. A milestone from 30 on must stand 10–25");
+        sb.AppendLine("and 2 points over it; never under 25 %. The band is the target ± 7.5 points. A milestone from 20 on must stand 10–25");
         sb.AppendLine("points under the three stages before it: it is designed 17.5 points under the line (± 5), then, where its dip misses,");
         sb.AppendLine("levered again against what the model made of those three.");
         sb.AppendLine();
@@ -289,7 +289,7 @@ public static class Report
         sb.AppendLine("Fall: seconds a row at the start → at the fastest, a step every k pieces. Levers: the shape drawn (attempt), the design");
         sb.AppendLine("lever's step and what it set, the power piece. Fresh: each model's rate in % on fresh seeds with its 95 % Wilson interval");
         sb.AppendLine($"(regular {measured[0].Regular.Length} runs a stage, quick and slow {measured[0].Quick.Length}, new and strong {measured[^1].New.Length}, new {measured[0].New.Length} on 1–20); a milestone from");
-        sb.AppendLine("30 on is judged by its dip (~ the interval overlaps the band's edge, **off** it lies wholly outside). Bot: the proof's runs cleared.");
+        sb.AppendLine("20 on is judged by its dip (~ the interval overlaps the band's edge, **off** it lies wholly outside). Bot: the proof's runs cleared.");
         sb.AppendLine();
         sb.AppendLine("| Stage | Goals | Colours | Fall | Board: blocks, locked (max), ice (alone) | Levers | Band | Regular | Quick | Slow | New | Strong | Bot | Pieces reg/bot |");
         sb.AppendLine("|---:|---|---:|---|---|---|---|---|---|---|---|---|---:|---|");

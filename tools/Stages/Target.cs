@@ -56,12 +56,18 @@ public static class Target
     public static double Before(List<StageResult> results, int m) => Enumerable.Range(m - 3, 3).Average(n => StageResult.RateOf(results[n - 1].Regular));
 
     /// <summary>
-    /// The band of a stage among measured ones: a milestone from 30 on must stand 10–25 points under the
+    /// Whether stage <paramref name="n"/> is judged by its dip under the three stages before it: the milestones from
+    /// 20 on (on 10 the 90 % floor of the first ten stages holds, which leaves it no room to dip 10 points).
+    /// </summary>
+    public static bool ByDip(int n) => n >= 20 && Slot.For(n).Milestone;
+
+    /// <summary>
+    /// The band of a stage among measured ones: a milestone from 20 on must stand 10–25 points under the
     /// three stages before it, as the player meets it; every other stage its own band.
     /// </summary>
     public static (double low, double high) Band(int n, List<StageResult> results)
     {
-        if (n < 30 || !Slot.For(n).Milestone) return Band(n);
+        if (!ByDip(n)) return Band(n);
         double before = Before(results, n);
         return (Math.Max(Floor, before - DipHigh), Math.Max(Floor, before - DipLow));
     }

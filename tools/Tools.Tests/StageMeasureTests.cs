@@ -84,4 +84,23 @@ public class StageMeasureTests
         measured[4].New = Runs(130);
         Assert.Equal(Measure.Fit.Off, Measure.Of(5, measured));
     }
+
+    [Fact]
+    public void Milestone_20_dips_under_the_teaching_stages_and_still_keeps_the_new_player_over_80()
+    {
+        // Stages 17-19 clear every time: 20 at 85 % for both players dips 15 points and holds.
+        var measured = Measured((20, 170));
+        measured[19].New = Runs(170);
+        Assert.True(Target.Holds(20, measured));
+        Assert.NotEqual(Measure.Fit.Off, Measure.Of(20, measured));
+        // Cleared every time, as the stages before it, it does not dip.
+        Assert.Equal(Measure.Fit.Off, Measure.Of(20, Measured()));
+        Assert.False(Target.Holds(20, Measured()));
+        // The new player's floor still holds on it.
+        measured[19].New = Runs(130);
+        Assert.Equal(Measure.Fit.Off, Measure.Of(20, measured));
+        Assert.False(Target.Holds(20, measured));
+        // Stage 10 keeps the first ten stages' 90 % floor.
+        Assert.Equal(Measure.Fit.Inside, Measure.Of(10, Measured()));
+    }
 }
