@@ -303,7 +303,7 @@ public static class Report
             string note = slot.Note.Length > 0 && !slot.Note.StartsWith("milestone", StringComparison.Ordinal) ? " (" + slot.Note + ")" : "";
             var (start, fastest, _) = Checks.Fall(s);
             string fall = string.Create(inv, $"{start:0.00} → {fastest:0.00} s, every {s.IncreaseSpeed}");
-            string band = r.N <= 20 ? "≥ 90 %" : Band(r.N, measured);
+            string band = r.N <= 20 && !Target.ByDip(r.N) ? "≥ 90 %" : Band(r.N, measured);
             sb.AppendLine($"| {r.N}{mark} | {goals}{note} | {s.ShowBlock} | {fall} | {s.Counts.Blocks}, {s.Counts.Locked} ({s.Counts.MaxLock}), {s.Counts.Ice} ({s.Counts.IceAlone}) | " +
                           $"{Levers(r, s)}{(pins.ContainsKey(r.N) ? ", pinned" : "")} | {band} | {Measure.Cell(r.N, measured)} | {Fresh(m.Quick)} | {Fresh(m.Slow)} | {Fresh(m.New)} | {Fresh(m.Strong)} | " +
                           $"{r.Cleared}/{r.Runs} | {Med(m.Regular)} / {Med(r.Pieces)} |");
