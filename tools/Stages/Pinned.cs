@@ -15,10 +15,6 @@ namespace Stages;
 public sealed record Pin(int N, int Attempt, double Scale, int Lever, int? Power, int? Colours = null, int? Rise = null)
 {
     public StageDesign Design(int lever) => Designer.Levered(N, Attempt, Scale, lever, Power, Colours, Rise);
-
-    /// <summary>Colours added and rows of bedrock at a lever step, as this pin draws them.</summary>
-    public int ColoursAt(int lever) => Colours ?? Designer.MoreColours(lever);
-    public int RiseAt(int lever) => Rise ?? Designer.Rise(lever);
 }
 
 /// <summary>The table of pinned stages, <c>tools/Stages/Pinned.txt</c>: one line a stage, written by <c>repace</c>.</summary>

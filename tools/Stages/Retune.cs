@@ -37,7 +37,7 @@ public static class Retune
         var inv = CultureInfo.InvariantCulture;
         string shapes = o.Flag("variants") ? "v" : "-";
         string Verb(double target) => string.Create(inv, $"retune:{(aim == "-" ? target.ToString("0.###", inv) : aim)}:{window:0.###}:{counts}:{power}:{shapes}:{attempt}:{colours}:{rise}");
-        bool Dip(int n) => n >= 30 && Slot.For(n).Milestone;
+        bool Dip(int n) => Target.ByDip(n);
         var plain = stages.Where(n => !Dip(n)).ToList();
         bool ok = Write(Pool.Run(n => Verb(Target.Rate(n)), plain, runs, workers, players: false));
 
