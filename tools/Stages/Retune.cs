@@ -6,7 +6,7 @@ namespace Stages;
 /// "repace": the packaged stages named are paced again near their band's centre, and pinned: the attempt,
 /// counts, pace and power they are drawn with go to <see cref="Pins"/>, which <c>build</c> then follows. The
 /// search aims at the centre within a narrow window and plays the regular model more often a pace than the
-/// build does, so a pace is not kept because its seeds happened to land in the band. A milestone from 30
+/// build does, so a pace is not kept because its seeds happened to land in the band. A milestone from 20
 /// aims 17.5 points under what the model makes of the three stages before it on the fresh seeds, once the
 /// other stages named are written. <c>--counts</c> and <c>--power</c> draw the stages with other goal
 /// counts or another power countdown first, for a stage that no pace brings into its band; the bot must
