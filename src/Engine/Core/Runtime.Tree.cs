@@ -65,11 +65,7 @@ public sealed partial class Runtime
     internal void OnComponentAdded(GameObject go, Component c)
     {
         if (go.dead) { c.destroyed = true; return; }
-        if (UpdateOverrides.Has(c.GetType()))
-        {
-            ticking.Add(c);
-            c.tickOrder = ++tickCount;
-        }
+        if (UpdateOverrides.Has(c.GetType())) c.tickOrder = ++tickCount;
         if (go.inWorld && !go.dead && go.ActiveInHierarchy)
         {
             if (buildDepth > 0) enterQueue.Add(go);
@@ -113,10 +109,6 @@ public sealed partial class Runtime
             go.inWorld = false;
         }
         doomed.Clear();
-        int w = 0;
-        for (int i = 0; i < ticking.Count; i++)
-            if (!ticking[i].destroyed) ticking[w++] = ticking[i];
-        ticking.RemoveRange(w, ticking.Count - w);
     }
 
     /// <summary>Puts a component that may tick among the awake ones, in the order they were added. Woken while the

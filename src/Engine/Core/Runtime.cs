@@ -29,8 +29,7 @@ public sealed partial class Runtime
 
     readonly Dictionary<string, Action> scenes = new(StringComparer.Ordinal);
     readonly List<GameObject> roots = new();
-    readonly List<Component> ticking = new();
-    // The started ones of those that may tick, in the same order: the frame loop walks only these, since one that
+    // The started components with a frame tick that may tick, in the order they were added: the frame loop walks only these, since one that
     // has not started, is disabled or idle does not tick (most ticking components wait unstarted in pooled objects,
     // and most started ones are animators and slides at rest). One that wakes comes in at its place at once
     // (Wake); one that stops stays until the next frame's sweep, passed by as before.

@@ -64,10 +64,7 @@ public class ClassicManager : PlayDriver
         Vars.maxColor = color;
         // The piece colours of each game come from a seed of its own, so its record can be played again.
         int seed = GameRecord.NextSeed ?? Engine.Random.Range(int.MinValue, int.MaxValue);
-        if (nextBlock.colours == null) nextBlock.colours = new Rng(seed);
-        else nextBlock.colours.Seed(seed);
-        if (recorder == null) recorder = new ReplayRecorder(seed, color);
-        else recorder.Restart(seed, color);
+        beginRecord(seed, color);
         // The player first: on a fresh start the sound table comes up with it.
         var player = AudioManager.Instance;
         player?.PlayMusic(Vars.soundSource?.snd_bgm, 0.5f);

@@ -121,10 +121,7 @@ public partial class LevelManager : PlayDriver
         // Each attempt's pieces come from a seed of its own (never from the source the idle animations
         // draw from), so its record can be played again.
         int seed = StageReplay.NextSeed ?? Engine.Random.Range(int.MinValue, int.MaxValue);
-        if (nextBlock.colours == null) nextBlock.colours = new Rng(seed);
-        else nextBlock.colours.Seed(seed);
-        if (recorder == null) recorder = new ReplayRecorder(seed, Vars.maxColor, levels.stage, levels.hash);
-        else recorder.Restart(seed, Vars.maxColor, levels.stage, levels.hash);
+        beginRecord(seed, Vars.maxColor, levels.stage, levels.hash);
         nextBlock.makeBlock();
         Invoke(nameof(gameStart), 3f);
         grid.makeStage();

@@ -42,6 +42,18 @@ public abstract partial class PlayDriver : Component
     /// <summary>The moves of the game in play, for its record (classic mode); null records nothing.</summary>
     public ReplayRecorder? recorder;
 
+    /// <summary>
+    /// A new game's pieces come from <paramref name="seed"/> and its record starts again; the colour source and the
+    /// record's buffer are kept from game to game, so a new game makes neither again.
+    /// </summary>
+    protected void beginRecord(int seed, int colors, int stage = 0, uint stageHash = 0)
+    {
+        if (nextBlock.colours == null) nextBlock.colours = new Rng(seed);
+        else nextBlock.colours.Seed(seed);
+        if (recorder == null) recorder = new ReplayRecorder(seed, colors, stage, stageHash);
+        else recorder.Restart(seed, colors, stage, stageHash);
+    }
+
     public static readonly Color4 ContinueLeft = new(1f, 0.5f, 0f, 1f);
     public static readonly Vector3 OutOfView = new(0, 1000, 0);
     public const int EntryColumn = 4, EntryRow = 11;
